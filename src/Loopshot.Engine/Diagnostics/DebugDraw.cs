@@ -1,0 +1,38 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// Debug shapes gathered from components' <c>OnDrawDebug</c>, for the desktop to draw while debug
+/// drawing is on. The buffers are reused from frame to frame.
+/// </summary>
+public sealed class DebugDraw
+{
+    public readonly record struct Sphere(Vector3 Center, float Radius, Color Color);
+
+    public readonly record struct Line(Vector3 From, Vector3 To, Color Color);
+
+    private readonly List<Sphere> _spheres = new();
+    private readonly List<Line> _lines = new();
+
+    /// <summary>The colour of the shapes drawn next.</summary>
+    public Color color { get; set; } = Color.Yellow;
+
+    public IReadOnlyList<Sphere> Spheres => _spheres;
+    public IReadOnlyList<Line> Lines => _lines;
+
+    public void WireSphere(Vector3 center, float radius) => _spheres.Add(new Sphere(center, radius, color));
+
+    public void DrawLine(Vector3 from, Vector3 to) => _lines.Add(new Line(from, to, color));
+
+    /// <summary>Clears the buffers and asks every active component for its shapes.</summary>
+    public void Collect(SceneWorld world)
+    {
+        _spheres.Clear();
+        _lines.Clear();
+        var components = world.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.isActiveAndEnabled) c.OnDrawDebug(this);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// A runtime without a window, for tests and bots: frames of a chosen length, scripted pointer and
+/// keys, a captured log and a private data folder (a fresh temporary one unless given).
+/// <code>
+/// using var host = new HeadlessHost(seed: 1);
+/// host.PointerDown(100, 200); host.Frame();
+/// </code>
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultStep = 1f / 60f;
+
+    private readonly string? _ownedDataDirectory;
+
+    public HeadlessHost(int seed = 1, string? dataDirectory = null, bool throwHookExceptions = true, bool logToConsole = false)
+    {
+        if (dataDirectory == null)
+        {
+            _ownedDataDirectory = Path.Combine(Path.GetTempPath(), "loopshot-host-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = _ownedDataDirectory;
+        }
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            DataDirectory = dataDirectory,
+            ThrowHookExceptions = throwHookExceptions,
+            LogToConsole = logToConsole,
+            CaptureLog = true,
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    public LogSink Log => Runtime.Log;
+
+    public string DataDirectory => AppPaths.Resolve(Runtime.DataDirectory);
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    public void Frame(float seconds = DefaultStep) => Runtime.Frame(seconds);
+
+    /// <summary>Runs frames of <paramref name="step"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float step = DefaultStep)
+    {
+        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step), "A frame must take some time.");
+        int frames = (int)Math.Round(seconds / step);
+        for (int i = 0; i < frames; i++) Runtime.Frame(step);
+    }
+
+    public void PointerDown(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, new Vector2(x, y)));
+
+    public void PointerMove(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, new Vector2(x, y)));
+
+    public void PointerUp(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, new Vector2(x, y)));
+
+    public void KeyDown(Key key) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key));
+
+    public void Screen(int width, int height)
+    {
+        Runtime.Input.ScreenWidth = width;
+        Runtime.Input.ScreenHeight = height;
+    }
+
+    /// <summary>Presses and releases at a point over two frames, as a tap.</summary>
+    public void Click(float x, float y)
+    {
+        PointerDown(x, y);
+        Frame();
+        PointerUp(x, y);
+        Frame();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (_ownedDataDirectory != null && Directory.Exists(_ownedDataDirectory))
+        {
+            try
+            {
+                Directory.Delete(_ownedDataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere; the temporary folder is left for the system to clean.
+            }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// The running engine: scene, clocks, input, routines, tweens, log and random generator. Static
+/// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …) read the current
+/// runtime, so each test can build a fresh one. One runtime is current per thread.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private bool _paused;
+    private bool _quit;
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        _current = this;
+        Clock = new FrameClock();
+        Input = new InputState { ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight };
+        Log = new LogSink { WriteToConsole = options.LogToConsole, Capture = options.CaptureLog };
+        Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
+        Scene = new SceneWorld(this);
+        Scenes = new SceneRegistry(this);
+        Routines = new RoutineScheduler(Clock);
+        Tweens = new TweenScheduler(Clock);
+        Ui = new UiSystem(this);
+        DebugDraw = new DebugDraw();
+    }
+
+    /// <summary>The runtime of this thread; fails when none was made.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException(
+        "No runtime is running on this thread: create a Runtime (or a HeadlessHost) first.");
+
+    public static Runtime? CurrentOrNull => _current;
+
+    public RuntimeOptions Options { get; }
+    public FrameClock Clock { get; }
+    public InputState Input { get; }
+    public LogSink Log { get; }
+    public RandomSource Random { get; }
+    public SceneWorld Scene { get; }
+    public SceneRegistry Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenScheduler Tweens { get; }
+    public UiSystem Ui { get; }
+    public DebugDraw DebugDraw { get; }
+
+    public string? DataDirectory => Options.DataDirectory;
+
+    public bool ThrowHookExceptions => Options.ThrowHookExceptions;
+
+    /// <summary>Called at the render point of the frame (the desktop draws here; headless runs have none).</summary>
+    public Action? Render { get; set; }
+
+    public bool IsPaused => _paused;
+
+    public bool HasQuit => _quit;
+
+    /// <summary>
+    /// One frame, in this order: time; first-frame starts; fixed steps; game time and input; updates;
+    /// routines; tweens; skeleton poses; late updates; render; end of frame (destructions, then a
+    /// requested scene load).
+    /// </summary>
+    public void Frame(double realSeconds)
+    {
+        if (_quit) throw new InvalidOperationException("The runtime has quit.");
+        _current = this;
+
+        Clock.BeginFrame(realSeconds);
+        Scene.RunStarts();
+
+        int fixedSteps = Clock.TakeFixedSteps();
+        for (int i = 0; i < fixedSteps; i++)
+        {
+            Clock.BeginFixedStep();
+            Scene.RunFixedSteps();
+            Clock.EndFixedStep();
+        }
+
+        Clock.AdvanceFrameTime();
+        Input.Sample();
+        Ui.AfterInputSampled();
+
+        Scene.RunUpdates();
+        Routines.ResumeDue();
+        Tweens.Update(Clock.DeltaTime);
+        Scene.RunPoses();
+        Scene.RunLateUpdates();
+
+        Render?.Invoke();
+
+        Scene.FlushDestroyed();
+        Scenes.FlushRequestedLoad();
+    }
+
+    /// <summary>Tells every component that the application was paused (focus lost, minimised) or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused || _quit) return;
+        _paused = paused;
+        Scene.BroadcastApplicationPause(paused);
+    }
+
+    /// <summary>Ends the game: every object is destroyed, so every <c>OnDestroy</c> runs.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _current = this;
+        Scene.DestroySceneObjects(includeKept: true);
+        Tweens.KillAll();
+        _quit = true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Quit();
+        }
+        finally
+        {
+            Log.Dispose();
+            if (_current == this) _current = null;
+        }
+    }
+}

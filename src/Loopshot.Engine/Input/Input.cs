@@ -1,0 +1,28 @@
+namespace Loopshot.Engine;
+
+/// <summary>The primary pointer (left mouse button or first touch) and the keyboard, this frame.</summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.Input;
+
+    /// <summary>The pointer went down during the last frame.</summary>
+    public static bool pointerDown => State.PointerDown;
+
+    /// <summary>The pointer went up during the last frame.</summary>
+    public static bool pointerUp => State.PointerUp;
+
+    /// <summary>The pointer is being held.</summary>
+    public static bool pointerHeld => State.PointerHeld;
+
+    /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
+    public static Vector2 pointerPosition => State.PointerPosition;
+
+    public static bool multiTouchEnabled
+    {
+        get => State.MultiTouchEnabled;
+        set => State.MultiTouchEnabled = value;
+    }
+
+    /// <summary>The key went down during the last frame.</summary>
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+}

@@ -1,0 +1,72 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// A small, fast, seedable generator (xoshiro128**) whose sequence is the same on every platform
+/// and .NET version, so seeded runs replay exactly. Allocation-free.
+/// </summary>
+public sealed class RandomSource
+{
+    private uint _s0, _s1, _s2, _s3;
+
+    public RandomSource(int seed) => Reseed(seed);
+
+    /// <summary>A generator seeded from the system's entropy.</summary>
+    public RandomSource() : this(System.Random.Shared.Next()) { }
+
+    public void Reseed(int seed)
+    {
+        // SplitMix64 spreads any seed (0 included) over the whole state.
+        ulong x = (ulong)(uint)seed;
+        _s0 = (uint)SplitMix(ref x);
+        _s1 = (uint)SplitMix(ref x);
+        _s2 = (uint)SplitMix(ref x);
+        _s3 = (uint)SplitMix(ref x);
+    }
+
+    private static ulong SplitMix(ref ulong x)
+    {
+        ulong z = x += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
+    public uint NextUInt()
+    {
+        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
+        uint t = _s1 << 9;
+        _s2 ^= _s0;
+        _s3 ^= _s1;
+        _s1 ^= _s2;
+        _s0 ^= _s3;
+        _s2 ^= t;
+        _s3 = BitOperations.RotateLeft(_s3, 11);
+        return result;
+    }
+
+    /// <summary>A uniform integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); <paramref name="minInclusive"/> when the range is empty.</summary>
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        ulong span = (ulong)((long)maxExclusive - minInclusive);
+        // Lemire's multiply-shift with rejection: unbiased, no division in the common case.
+        ulong m = (ulong)NextUInt() * span;
+        uint low = (uint)m;
+        if (low < span)
+        {
+            uint threshold = (uint)((0x1_0000_0000UL - span) % span);
+            while (low < threshold)
+            {
+                m = (ulong)NextUInt() * span;
+                low = (uint)m;
+            }
+        }
+        return (int)((long)minInclusive + (long)(m >> 32));
+    }
+
+    /// <summary>A uniform float in [0, 1], both ends included.</summary>
+    public float Value() => (NextUInt() % 16777217u) / 16777216f;
+
+    /// <summary>A uniform float between the bounds, both included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value();
+}

@@ -1,0 +1,62 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// The runtime's clocks: frame time, the capped frame step, and the fixed-step accumulator.
+/// Game time is summed in double precision so long runs do not drift.
+/// </summary>
+public sealed class FrameClock
+{
+    /// <summary>Length of one fixed step in seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>The longest frame step the game sees; longer real frames are cut to it.</summary>
+    public const float MaxFrameStep = 1f / 3f;
+
+    /// <summary>At most this many fixed steps run in one frame; the backlog beyond it is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private double _accumulator;
+    private bool _inFixedStep;
+
+    public double Time { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double FixedTime { get; private set; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>The step seen by game code: the fixed step inside a fixed step, the frame step otherwise.</summary>
+    public float CurrentDeltaTime => _inFixedStep ? FixedStep : DeltaTime;
+
+    internal void BeginFrame(double realSeconds)
+    {
+        if (!(realSeconds >= 0)) realSeconds = 0; // NaN and negatives from a confused clock count as no time
+        UnscaledDeltaTime = (float)realSeconds;
+        DeltaTime = MathF.Min(UnscaledDeltaTime, MaxFrameStep);
+        _accumulator += DeltaTime;
+    }
+
+    /// <summary>How many fixed steps this frame runs; consumes them from the accumulator.</summary>
+    internal int TakeFixedSteps()
+    {
+        // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step to rounding.
+        int steps = (int)Math.Floor((_accumulator + 1e-9) / FixedStep);
+        _accumulator -= steps * (double)FixedStep;
+        if (_accumulator < 0) _accumulator = 0;
+        if (steps > MaxFixedStepsPerFrame) steps = MaxFixedStepsPerFrame;
+        return steps;
+    }
+
+    internal void BeginFixedStep() => _inFixedStep = true;
+
+    internal void EndFixedStep()
+    {
+        _inFixedStep = false;
+        FixedTime += FixedStep;
+    }
+
+    internal void AdvanceFrameTime()
+    {
+        Time += DeltaTime;
+        FrameCount++;
+    }
+}
