@@ -21,6 +21,24 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// The shipped <c>assets</c> folder: beside the program (builds copy it there), else the nearest
+    /// <c>assets</c> folder above it (running from a source checkout).
+    /// </summary>
+    public static string AssetsPath => _assetsPath ??= FindAssets();
+
+    private static string? _assetsPath;
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No 'assets' folder beside {AppContext.BaseDirectory} or above it.");
+    }
+
     /// <summary>The folder that <see cref="PersistentDataPath"/> would give for a configured folder, not creating it.</summary>
     public static string Resolve(string? configured)
     {

@@ -1,0 +1,12 @@
+using Loopshot.Engine;
+
+namespace Loopshot.Play;
+
+/// <summary>The game's scenes, registered with the runtime by the host (the desktop, tests, bots).</summary>
+public static class GameScenes
+{
+    /// <summary>Registers every scene of the game; the host adds its own (such as the showcase) after them.</summary>
+    public static void RegisterAll()
+    {
+    }
+}
