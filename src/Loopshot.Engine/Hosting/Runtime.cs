@@ -1,9 +1,9 @@
 namespace Loopshot.Engine;
 
 /// <summary>
-/// The running engine: scene, clocks, input, routines, tweens, log and random generator. Static
-/// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …) read the current
-/// runtime, so each test can build a fresh one. One runtime is current per thread.
+/// The running engine: scene, clocks, input, routines, tweens, 2D physics, log and random generator.
+/// Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …) read the
+/// current runtime, so each test can build a fresh one. One runtime is current per thread.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneRegistry(this);
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenScheduler(Clock);
+        Physics2D = new PhysicsWorld2D();
         Ui = new UiSystem(this);
         DebugDraw = new DebugDraw();
     }
@@ -45,6 +46,7 @@ public sealed class Runtime : IDisposable
     public SceneRegistry Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenScheduler Tweens { get; }
+    public PhysicsWorld2D Physics2D { get; }
     public UiSystem Ui { get; }
     public DebugDraw DebugDraw { get; }
 
@@ -60,9 +62,9 @@ public sealed class Runtime : IDisposable
     public bool HasQuit => _quit;
 
     /// <summary>
-    /// One frame, in this order: time; first-frame starts; fixed steps; game time and input; updates;
-    /// routines; tweens; skeleton poses; late updates; render; end of frame (destructions, then a
-    /// requested scene load).
+    /// One frame, in this order: time; first-frame starts; fixed steps (each syncs the 2D world, then
+    /// runs the fixed hooks); game time and input; updates; routines; tweens; skeleton poses; late
+    /// updates; render; end of frame (destructions, then a requested scene load).
     /// </summary>
     public void Frame(double realSeconds)
     {
@@ -76,6 +78,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < fixedSteps; i++)
         {
             Clock.BeginFixedStep();
+            Physics2D.SyncTransforms();
             Scene.RunFixedSteps();
             Clock.EndFixedStep();
         }

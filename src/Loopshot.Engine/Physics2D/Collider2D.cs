@@ -1,0 +1,26 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// A shape in the 2D world (the x, y plane of the scene). While enabled on an active object it is
+/// found by <see cref="Physics2D"/> queries, at the place it had at the world's last sync (see
+/// <see cref="PhysicsWorld2D"/>).
+/// </summary>
+public abstract class Collider2D : Component
+{
+    // Slot in the world's list, so removal needs no search; −1 while outside the world.
+    internal int WorldSlot = -1;
+    internal PhysicsWorld2D? World;
+
+    /// <summary>
+    /// Whatever the game hangs on the shape (the body that owns it, say). Query hits hand it back
+    /// directly, so hot loops need no component lookup per hit.
+    /// </summary>
+    public object? userData;
+
+    /// <summary>The shape's bounding circle in world units, read at each sync.</summary>
+    internal abstract void GetWorldCircle(out Vector2 centre, out float radius);
+
+    protected override void OnEnable() => Runtime.Current.Physics2D.Add(this);
+
+    protected override void OnDisable() => World?.Remove(this);
+}
