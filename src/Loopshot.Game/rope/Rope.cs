@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+/// <summary>
+/// A chain of nodes between two anchors, advanced by position-based dynamics: <see cref="Simulate"/>
+/// moves the inner nodes by Verlet steps under gravity, <see cref="ApplyConstraints"/> pulls
+/// neighbours to their rest distance and pins the ends, <see cref="CheckCollisions"/> pushes nodes
+/// and <see cref="RopeCollider"/>s apart and keeps nodes above the ground (y = 0). Node 0 is at the
+/// start anchor, the last node at the end anchor. Nothing here allocates after construction.
+/// </summary>
+public sealed class Rope
+{
+    public const int ColliderBufferSize = 16;
+
+    private readonly List<RopeNode> _nodes = new();
+    private readonly Transform _startConstraint;
+    private readonly Transform _endConstraint;
+    private readonly float _nodeDistance;
+    private readonly float _nodeRadius;
+    private readonly Vector2 _gravity;
+    private readonly Collider2D[] _colliderBuffer = new Collider2D[ColliderBufferSize];
+    private readonly PhysicsWorld2D _physics;
+
+    public Rope(Transform startConstraint, Transform endConstraint, float nodeDistance, float nodeRadius, float gravity)
+    {
+        _startConstraint = startConstraint;
+        _endConstraint = endConstraint;
+        _nodeDistance = nodeDistance;
+        _nodeRadius = nodeRadius;
+        _gravity = new Vector2(0, -1) * gravity;
+        _physics = Runtime.Current.Physics2D;
+    }
+
+    public int NodeCount => _nodes.Count;
+
+    /// <summary>Rest distance times the node count (nodes, not segments: 40 nodes 0.5 apart are 20 long).</summary>
+    public float Length => _nodeDistance * NodeCount;
+
+    public float NodeRadius => _nodeRadius;
+
+    /// <summary>The nodes in order along the rope, from the start anchor to the end anchor.</summary>
+    public IReadOnlyList<RopeNode> nodes => _nodes;
+
+    /// <summary>The nodes in place, for code of this assembly that reads or draws them every step.</summary>
+    internal Span<RopeNode> NodeSpan => CollectionsMarshal.AsSpan(_nodes);
+
+    /// <summary>Appends a node at rest at (x, y) of <paramref name="position"/>.</summary>
+    public void AddNode(Vector3 position) => _nodes.Add(new RopeNode(new Vector2(position.X, position.Y)));
+
+    /// <summary>
+    /// Inserts a node at rest halfway between the nodes now at <paramref name="index"/> − 1 and
+    /// <paramref name="index"/>. Only inner places (1 … NodeCount − 2) are accepted, so neither end is
+    /// ever displaced; any other index is ignored.
+    /// </summary>
+    public void InsertNode(int index)
+    {
+        if (index < 1 || index >= _nodes.Count - 1) return;
+        Vector2 midpoint = (_nodes[index - 1].position + _nodes[index].position) * 0.5f;
+        _nodes.Insert(index, new RopeNode(midpoint));
+    }
+
+    /// <summary>Removes the last node; the one before it is pinned to the end anchor from the next constraint pass.</summary>
+    public void RemoveNode() => _nodes.RemoveAt(_nodes.Count - 1);
+
+    /// <summary>One Verlet step of the inner nodes; the end nodes are never integrated. No damping.</summary>
+    public void Simulate(float dt)
+    {
+        Span<RopeNode> nodes = NodeSpan;
+        Vector2 fall = _gravity * (dt * dt);
+        for (int i = 1; i < nodes.Length - 1; i++)
+        {
+            ref RopeNode node = ref nodes[i];
+            Vector2 velocity = node.position - node.prevPosition;
+            node.prevPosition = node.position;
+            node.position = node.position + velocity + fall;
+        }
+    }
+
+    /// <summary>
+    /// One Gauss–Seidel sweep of the distance constraints from the start anchor to the end anchor.
+    /// Node 0 is pinned first, so node 1 takes whole corrections; the last node is pinned after the
+    /// sweep, overriding its half correction. Only positions change, so corrections become velocity.
+    /// </summary>
+    public void ApplyConstraints()
+    {
+        Span<RopeNode> nodes = NodeSpan;
+        int last = nodes.Length - 1;
+        Vector3 start = _startConstraint.position;
+        nodes[0].position = new Vector2(start.X, start.Y);
+        if (last >= 1)
+        {
+            nodes[1].position += Correction(nodes[0].position, nodes[1].position);
+            for (int i = 1; i < last; i++)
+            {
+                ref Vector2 a = ref nodes[i].position;
+                ref Vector2 b = ref nodes[i + 1].position;
+                Vector2 half = Correction(a, b) / 2;
+                a -= half;
+                b += half;
+            }
+        }
+        Vector3 end = _endConstraint.position;
+        nodes[last].position = new Vector2(end.X, end.Y);
+    }
+
+    // normalize(a − b) × (distance − rest): positive error (stretched) pulls b toward a.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector2 Correction(Vector2 a, Vector2 b)
+    {
+        Vector2 delta = a - b;
+        float distance = MathF.Sqrt(delta.LengthSquared());
+        float error = distance - _nodeDistance;
+        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
+        return direction * error;
+    }
+
+    /// <summary>
+    /// One contact pass: each node, in order and ends included, is pushed out of the rope colliders
+    /// around it, then lifted to at least its radius above the ground. The query looks three node
+    /// radii around the node, two more than contact needs, so a collider that moved less than two
+    /// node radii since the 2D world last saw it is still found; the push itself uses the collider's
+    /// current position.
+    /// </summary>
+    public void CheckCollisions()
+    {
+        Span<RopeNode> nodes = NodeSpan;
+        float nodeRadius = _nodeRadius;
+        float queryRadius = 3 * nodeRadius;
+        Collider2D[] buffer = _colliderBuffer;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref Vector2 position = ref nodes[i].position;
+            int hits = _physics.OverlapCircle(position, queryRadius, buffer);
+            for (int h = 0; h < hits; h++)
+            {
+                if (buffer[h].userData is RopeCollider collider) Push(ref position, collider, nodeRadius);
+            }
+            if (position.Y < nodeRadius) position.Y = nodeRadius;
+        }
+    }
+
+    /// <summary>
+    /// Pushes a node out of a collider: a dynamic collider and the node each take half the overlap,
+    /// a kinematic collider none. Previous positions stay, so the push becomes velocity.
+    /// </summary>
+    internal static void Push(ref Vector2 node, RopeCollider collider, float nodeRadius)
+    {
+        Vector2 delta = collider.position - node;
+        float distanceSquared = delta.LengthSquared();
+        float touch = collider.radius + nodeRadius;
+        if (RopeMath.SurelyApart(distanceSquared, touch)) return;
+        float distance = MathF.Sqrt(distanceSquared);
+        if (distance >= touch) return;
+
+        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
+        Vector2 correction = direction * (distance - collider.radius - nodeRadius);
+        if (!collider.isKinematic)
+        {
+            correction *= 0.5f;
+            collider.position -= correction;
+        }
+        node += correction;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+/// <summary>
+/// Advances the rope simulation, one solver step per fixed step: the rope and every registered
+/// <see cref="RopeCollider"/> integrate, then <see cref="iterations"/> rounds of collider-collider
+/// pushes, the rope's distance constraints and rope-collider pushes relax them. It also answers which
+/// colliders lie inside the loop between the rope and the chord joining its ends. The first solver
+/// of a scene is <see cref="Instance"/>; a later one removes itself.
+/// </summary>
+public sealed class RopeSolver : Component
+{
+    public const int ColliderBufferSize = 16;
+
+    /// <summary>At most this many colliders flagged inside the loop take their own turn per collider pass.</summary>
+    public const int MaxInsideTurns = 63;
+
+    private const float InsideCheckInterval = 0.1f;
+
+    private static RopeSolver? _instance;
+
+    /// <summary>Gravity for ropes and colliders created from now on (they copy it).</summary>
+    public float gravity = 9.81f;
+
+    public int iterations = 5;
+
+    /// <summary>Whether every collider's inside-the-loop flag is refreshed every 0.1 s.</summary>
+    public bool checkInsideRope;
+
+    // Set by the rope's owner (through SetRope or directly); the solver does not own it.
+    internal Rope? _rope;
+
+    private readonly List<RopeCollider> _colliders = new();
+    private Collider2D[] collBuffer = [];
+    private Vector2[] _polygon = [];
+    private PhysicsWorld2D? _physics;
+
+    // One generator for every shuffle, so a step allocates nothing; seeded from the game's generator
+    // so seeded runs replay.
+    private RandomSource? _shuffleRandom;
+
+    /// <summary>The live solver, or none (also once the one it named has been destroyed).</summary>
+    public static RopeSolver? Instance => _instance is { isDestroyed: false } ? _instance : null;
+
+    public float Gravity => gravity;
+
+    internal Rope? rope => _rope;
+
+    internal IReadOnlyList<RopeCollider> colliders => _colliders;
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Log.Warning("There's already a RopeSolver!");
+            SceneObjects.Destroy(sceneObject);
+            return;
+        }
+        _instance = this;
+        collBuffer = new Collider2D[ColliderBufferSize];
+        _physics = Runtime.Current.Physics2D;
+        _shuffleRandom = new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
+        if (checkInsideRope) StartRoutine(CheckColliderInsideRope());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnFixedStep() => Step(Time.fixedDeltaTime);
+
+    public void SetRope(Rope rope) => _rope = rope;
+
+    /// <summary>Adds the collider to the end of the list, unless it is there already.</summary>
+    public void RegisterCollider(RopeCollider collider)
+    {
+        if (!_colliders.Contains(collider)) _colliders.Add(collider);
+    }
+
+    public void UnregisterCollider(RopeCollider collider) => _colliders.Remove(collider);
+
+    /// <summary>Forgets every collider (a level reset); the next level's colliders register as they are made.</summary>
+    public void ClearColliders() => _colliders.Clear();
+
+    /// <summary>Tests the collider's centre against the rope's loop, stores the answer in its flag and returns it.</summary>
+    public bool IsInsideRope(RopeCollider coll)
+    {
+        bool inside = _rope != null && IsPointInPolygon(BuildPolygon(_rope), coll.position);
+        coll.InsideRope = inside;
+        return inside;
+    }
+
+    /// <summary>One solver step of <paramref name="dt"/> seconds; nothing moves until a rope is set.</summary>
+    internal void Step(float dt)
+    {
+        Rope? rope = _rope;
+        if (rope == null || _physics == null) return;
+        Simulate(rope, dt);
+        for (int i = 0; i < iterations; i++)
+        {
+            CheckCollisionsBetweenColliders();
+            rope.ApplyConstraints();
+            rope.CheckCollisions();
+        }
+    }
+
+    private void Simulate(Rope rope, float dt)
+    {
+        rope.Simulate(dt);
+        Span<RopeCollider> colliders = CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < colliders.Length; i++) colliders[i].Simulate(dt);
+    }
+
+    /// <summary>
+    /// One collider pass in a fresh random order: each collider pushes the colliders around it apart
+    /// from itself and is then lifted to at least its radius above the ground. Past the first
+    /// <see cref="MaxInsideTurns"/> colliders flagged inside the loop, flagged ones skip their turn,
+    /// which bounds the work on a packed catch; they can still be pushed in others' turns.
+    /// </summary>
+    internal void CheckCollisionsBetweenColliders()
+    {
+        Span<RopeCollider> colliders = CollectionsMarshal.AsSpan(_colliders);
+        Shuffle(colliders);
+        PhysicsWorld2D physics = _physics!;
+        Collider2D[] buffer = collBuffer;
+        int inside = 0;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            RopeCollider c = colliders[i];
+            if (c.InsideRope && ++inside > MaxInsideTurns) continue;
+            // Twice its radius: contact needs the other's radius more, and the margin covers moves
+            // the 2D world has not seen yet.
+            int hits = physics.OverlapCircle(c.position, 2 * c.radius, buffer);
+            for (int h = 0; h < hits; h++)
+            {
+                if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
+            }
+            if (c.position.Y < c.radius) c.position.Y = c.radius;
+        }
+    }
+
+    /// <summary>Uniform in-place shuffle (Fisher–Yates from the back).</summary>
+    internal void Shuffle<T>(Span<T> items)
+    {
+        RandomSource random = _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
+        for (int n = items.Length; n >= 2; n--)
+        {
+            int k = random.Range(0, n);
+            (items[n - 1], items[k]) = (items[k], items[n - 1]);
+        }
+    }
+
+    /// <summary>The rope's node positions in order, as a polygon closed by the chord from the last node back to node 0.</summary>
+    private ReadOnlySpan<Vector2> BuildPolygon(Rope rope)
+    {
+        ReadOnlySpan<RopeNode> nodes = rope.NodeSpan;
+        if (_polygon.Length < nodes.Length) _polygon = new Vector2[Math.Max(nodes.Length, _polygon.Length * 2)];
+        for (int i = 0; i < nodes.Length; i++) _polygon[i] = nodes[i].position;
+        return _polygon.AsSpan(0, nodes.Length);
+    }
+
+    /// <summary>
+    /// Even-odd test with a ray toward −x. An edge counts when exactly one end lies strictly below the
+    /// point, so horizontal edges never count and a vertex at the point's height counts as above it;
+    /// a crossing exactly at the point does not count.
+    /// </summary>
+    internal static bool IsPointInPolygon(ReadOnlySpan<Vector2> polygon, Vector2 point)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            Vector2 a = polygon[i], b = polygon[j];
+            if ((a.Y < point.Y && b.Y >= point.Y) || (b.Y < point.Y && a.Y >= point.Y))
+            {
+                float x = a.X + (point.Y - a.Y) / (b.Y - a.Y) * (b.X - a.X);
+                if (x < point.X) inside = !inside;
+            }
+        }
+        return inside;
+    }
+
+    private IEnumerator CheckColliderInsideRope()
+    {
+        yield return Wait.Until(() => _rope != null && _colliders.Count > 0);
+        while (true)
+        {
+            ReadOnlySpan<Vector2> polygon = BuildPolygon(_rope!);
+            for (int i = 0; i < _colliders.Count; i++)
+                _colliders[i].InsideRope = IsPointInPolygon(polygon, _colliders[i].position);
+            yield return Wait.Seconds(InsideCheckInterval);
+        }
+    }
+}
