@@ -1,3 +1,11 @@
 using BenchmarkDotNet.Running;
+using Loopshot.Bench.Rope;
 
+// "--profile NODES COLLIDERS STEPS [ours|peer]" runs the rope scenes in a plain loop (for a profiler
+// or a quick look); anything else goes to BenchmarkDotNet.
+if (args.Length >= 4 && args[0] == "--profile")
+{
+    RopeProfile.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : "both");
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -38,6 +38,7 @@ internal sealed class CircleGrid
     private float _minY;
     private float _inverseCell;
     private float _maxRadius;
+    private Collider2D[]? _checkedScratch;
 
     public int Count => _count;
 
@@ -152,6 +153,11 @@ internal sealed class CircleGrid
         int y0 = Math.Max((int)(fy - fr), 0), y1 = Math.Min((int)(fy + fr), _height - 1);
         if (x0 > x1 || y0 > y1 || fx + fr < 0 || fy + fr < 0) return 0;
 
+        // Stores into a Collider2D[] would each pay a covariance check; when the buffer is exactly
+        // that type (it always is in practice) write through a plain reference instead.
+        if (results.GetType() != typeof(Collider2D[])) return QueryChecked(centre, radius, results);
+        ref Collider2D output = ref MemoryMarshal.GetArrayDataReference(results);
+        ref Collider2D owners = ref MemoryMarshal.GetArrayDataReference(_owners);
         ref int start = ref MemoryMarshal.GetArrayDataReference(_cellStart);
         ref Circle circles = ref MemoryMarshal.GetArrayDataReference(_circles);
         float cx = centre.X, cy = centre.Y;
@@ -166,11 +172,21 @@ internal sealed class CircleGrid
                 float dx = c.X - cx, dy = c.Y - cy, touch = radius + c.Radius;
                 if (dx * dx + dy * dy <= touch * touch) // false for NaN, so a lost query finds nothing
                 {
-                    results[found++] = _owners[k];
+                    Unsafe.Add(ref output, found++) = Unsafe.Add(ref owners, k);
                     if (found == capacity) return found;
                 }
             }
         }
         return found;
+    }
+
+    // A buffer of a narrower array type (a CircleCollider2D[] passed as Collider2D[]): checked stores.
+    private int QueryChecked(Vector2 centre, float radius, Collider2D[] results)
+    {
+        var scratch = _checkedScratch ??= new Collider2D[results.Length];
+        if (scratch.Length < results.Length) scratch = _checkedScratch = new Collider2D[results.Length];
+        int found = Query(centre, radius, scratch);
+        for (int i = 0; i < found; i++) results[i] = scratch[i];
+        return Math.Min(found, results.Length);
     }
 }

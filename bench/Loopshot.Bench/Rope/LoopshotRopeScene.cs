@@ -1,0 +1,85 @@
+using System.Numerics;
+using Loopshot.Engine;
+using RopePhysics;
+
+namespace Loopshot.Bench.Rope;
+
+/// <summary>The layout built with our engine: a solver, the rope and the bodies, settled, with a snapshot to go back to.</summary>
+internal sealed class LoopshotRopeScene : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly PhysicsWorld2D _world;
+    private readonly RopeSolver _solver;
+    private readonly RopePhysics.Rope _rope;
+    private readonly RopeCollider[] _bodies;
+    private readonly RopeNode[] _savedNodes;
+    private readonly (Vector2 Position, Vector2 Previous)[] _savedBodies;
+
+    public LoopshotRopeScene(SettledRopeLayout layout)
+    {
+        _host = new HeadlessHost(seed: 1, logToConsole: false);
+        _world = _host.Runtime.Physics2D;
+        _solver = SceneObjects.Build(() =>
+        {
+            var solver = new SceneObject("solver").AddComponent<RopeSolver>();
+            solver.gravity = SettledRopeLayout.Gravity;
+            solver.iterations = SettledRopeLayout.Iterations;
+            return solver;
+        });
+        _rope = new RopePhysics.Rope(Anchor(layout.Start), Anchor(layout.End),
+            SettledRopeLayout.NodeDistance, SettledRopeLayout.NodeRadius, _solver.Gravity);
+        foreach (Vector2 p in layout.Nodes) _rope.AddNode(new Vector3(p, 0));
+        _solver.SetRope(_rope);
+
+        _bodies = new RopeCollider[layout.Bodies.Length];
+        for (int i = 0; i < _bodies.Length; i++)
+        {
+            var (centre, useGravity) = layout.Bodies[i];
+            _bodies[i] = SceneObjects.Build(() =>
+            {
+                var obj = new SceneObject("body");
+                obj.transform.position = new Vector3(centre, 0);
+                obj.AddComponent<CircleCollider2D>();
+                var body = obj.AddComponent<RopeCollider>();
+                body.radius = SettledRopeLayout.BodyRadius;
+                body.useGravity = useGravity;
+                return body;
+            });
+        }
+
+        for (int i = 0; i < SettledRopeLayout.SettleSteps; i++) Step();
+        _savedNodes = _rope.NodeSpan.ToArray();
+        _savedBodies = _bodies.Select(b => (b.position, b.prevPosition)).ToArray();
+    }
+
+    public RopePhysics.Rope Rope => _rope;
+
+    public IReadOnlyList<RopeCollider> Bodies => _bodies;
+
+    /// <summary>One fixed step as the runtime runs it: the 2D world syncs, then the solver steps.</summary>
+    public void Step()
+    {
+        _world.SyncTransforms();
+        _solver.Step(SettledRopeLayout.Step);
+    }
+
+    public void Restore()
+    {
+        _savedNodes.CopyTo(_rope.NodeSpan);
+        for (int i = 0; i < _bodies.Length; i++)
+        {
+            RopeCollider body = _bodies[i];
+            (body.position, body.prevPosition) = _savedBodies[i];
+            body.transform.position = new Vector3(body.position, 0);
+        }
+    }
+
+    private static Transform Anchor(Vector2 at)
+    {
+        var anchor = new SceneObject("anchor");
+        anchor.transform.position = new Vector3(at, 0);
+        return anchor.transform;
+    }
+
+    public void Dispose() => _host.Dispose();
+}

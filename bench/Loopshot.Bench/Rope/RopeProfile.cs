@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Loopshot.Bench.Rope;
+
+/// <summary>A plain timing loop over both rope scenes, for profiling sessions; the figures that count come from BenchmarkDotNet.</summary>
+internal static class RopeProfile
+{
+    public static void Run(int nodes, int colliders, int steps, string which)
+    {
+        var layout = new SettledRopeLayout(nodes, colliders);
+        Console.WriteLine($"{nodes} nodes, {colliders} colliders, {steps} steps from the settled snapshot");
+        if (which != "peer")
+        {
+            using var ours = new LoopshotRopeScene(layout);
+            Report("Loopshot", ours.Step, ours.Restore, steps);
+           
+        }
+        if (which != "ours")
+        {
+            var peer = new AetherRopeScene(layout);
+            Report("Aether.Physics2D", peer.Step, peer.Restore, steps);
+        }
+    }
+
+    private static void Report(string name, Action step, Action restore, int steps)
+    {
+        const int Chunk = 512;
+        // Warm up for a second of wall time, so the JIT has promoted the loop to optimised code.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000)
+        {
+            restore();
+            for (int i = 0; i < Chunk; i++) step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (int done = 0; done < steps; done += Chunk)
+        {
+            restore();
+            watch.Start();
+            for (int i = 0; i < Chunk; i++) step();
+            watch.Stop();
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        int measured = (steps + Chunk - 1) / Chunk * Chunk;
+        Console.WriteLine($"  {name,-18} {watch.Elapsed.TotalMicroseconds / measured,8:F2} µs/step  {allocated / (double)measured,8:F1} B/step");
+    }
+}

@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Loopshot.Bench.Rope;
+
+/// <summary>
+/// One fixed step of a settled rope scene, ours against Aether.Physics2D on the same layout, for a
+/// few sizes. Every iteration starts again from the settled snapshot, so the scene measured is the
+/// same however long the run.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(512)]
+public class RopeStepBenchmarks
+{
+    private LoopshotRopeScene? _ours;
+    private AetherRopeScene? _peer;
+
+    public static IEnumerable<RopeSize> Sizes =>
+    [
+        new(35, 20),
+        new(40, 63),
+        new(100, 300),
+        new(200, 1000),
+    ];
+
+    [ParamsSource(nameof(Sizes))]
+    public RopeSize Size { get; set; } = new(40, 63);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var layout = new SettledRopeLayout(Size.Nodes, Size.Colliders);
+        _ours = new LoopshotRopeScene(layout);
+        _peer = new AetherRopeScene(layout);
+    }
+
+    [IterationSetup]
+    public void Restore()
+    {
+        _ours!.Restore();
+        _peer!.Restore();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _ours?.Dispose();
+
+    [Benchmark(Baseline = true, Description = "Loopshot")]
+    public void Loopshot() => _ours!.Step();
+
+    [Benchmark(Description = "Aether.Physics2D")]
+    public void Aether() => _peer!.Step();
+}
+
+/// <summary>A scene size: rope nodes and colliders.</summary>
+public readonly record struct RopeSize(int Nodes, int Colliders)
+{
+    public override string ToString() => $"{Nodes}n×{Colliders}c";
+}
