@@ -21,6 +21,8 @@ public sealed class NrbfWriter : IDisposable
     private const byte ObjectNull = 10;
     private const byte MessageEnd = 11;
     private const byte BinaryLibrary = 12;
+    private const byte ObjectNullMultiple256 = 13;
+    private const byte ObjectNullMultiple = 14;
 
     private const byte SingleArray = 0;
 
@@ -103,6 +105,26 @@ public sealed class NrbfWriter : IDisposable
     }
 
     public void WriteNull() => _out.Write(ObjectNull);
+
+    /// <summary><paramref name="count"/> null elements of an array in one record.</summary>
+    public void WriteNulls(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
+        if (count == 1)
+        {
+            WriteNull();
+        }
+        else if (count < 256)
+        {
+            _out.Write(ObjectNullMultiple256);
+            _out.Write((byte)count);
+        }
+        else
+        {
+            _out.Write(ObjectNullMultiple);
+            _out.Write(count);
+        }
+    }
 
     public void WriteMessageEnd()
     {
