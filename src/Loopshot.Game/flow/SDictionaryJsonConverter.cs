@@ -35,8 +35,7 @@ public sealed class SDictionaryJsonConverter : JsonConverterFactory
                 switch (name)
                 {
                     case "_list":
-                        result._list = JsonSerializer.Deserialize<List<SDictionary<TKey, TValue>.Pair>>(ref reader, options)
-                            ?? throw new JsonException("\"_list\" must be a list of pairs, not null.");
+                        result._list = ReadList(ref reader, options);
                         hasList = true;
                         break;
                     case "_error":
@@ -53,6 +52,24 @@ public sealed class SDictionaryJsonConverter : JsonConverterFactory
             if (!hasList) throw new JsonException("Missing the field \"_list\".");
             ((IJsonOnDeserialized)result).OnDeserialized();
             return result;
+        }
+
+        private static List<SDictionary<TKey, TValue>.Pair> ReadList(ref Utf8JsonReader reader, JsonSerializerOptions options)
+        {
+            try
+            {
+                return JsonSerializer.Deserialize<List<SDictionary<TKey, TValue>.Pair>>(ref reader, options)
+                    ?? throw new JsonException("\"_list\" must be a list of pairs, not null.");
+            }
+            catch (JsonException e) when (e.Path != null)
+            {
+                // The inner read knows only its path below "_list"; without one, the serializer adds
+                // this dictionary's own path and line to the rethrown error.
+                string message = e.Message;
+                int suffix = message.IndexOf(" Path: $", StringComparison.Ordinal);
+                if (suffix >= 0) message = message[..suffix];
+                throw new JsonException($"_list{e.Path[1..]}: {message}", e);
+            }
         }
 
         public override void Write(Utf8JsonWriter writer, SDictionary<TKey, TValue> value, JsonSerializerOptions options)
