@@ -16,6 +16,12 @@ internal sealed class DataFolder : IDisposable
 
     public string SaveFile => Path + "/" + SaveLoadManager.FileName;
 
+    public PlayerData ReadSave()
+    {
+        using var stream = File.OpenRead(SaveFile);
+        return PlayerDataFile.Read(stream);
+    }
+
     public HeadlessHost Host() => new(seed: 1, dataDirectory: Path);
 
     public void Dispose()

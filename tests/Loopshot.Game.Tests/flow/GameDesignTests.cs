@@ -52,7 +52,7 @@ public class GameDesignTests
                 Assert.Equal(40, world.Design.GetNextUpgradeCost(UpgradeType.Arrows));
                 world.Progress.SaveGame();
             }
-            var saved = PlayerDataFile.Read(File.OpenRead(folder.SaveFile));
+            var saved = folder.ReadSave();
             Assert.Equal(new[] { KeyValuePair.Create(UpgradeType.RopeLength, 0), KeyValuePair.Create(UpgradeType.Arrows, 0) }, saved.upgrades.ToList());
         }
     }
