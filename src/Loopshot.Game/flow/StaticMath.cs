@@ -2,7 +2,7 @@ namespace Loopshot.Flow;
 
 /// <summary>
 /// Remapping and interpolation on single-precision floats. Each product and sum is rounded on its
-/// own (the JIT never fuses them), so results are the same on every machine.
+/// own (.NET does not contract them into fused multiply-adds), so results match on every machine.
 /// </summary>
 public static class StaticMath
 {
