@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneRegistry(this);
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenScheduler(Clock);
+        Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
         DebugDraw = new DebugDraw();
     }
@@ -45,6 +46,7 @@ public sealed class Runtime : IDisposable
     public SceneRegistry Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenScheduler Tweens { get; }
+    public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     public DebugDraw DebugDraw { get; }
 
@@ -77,6 +79,7 @@ public sealed class Runtime : IDisposable
         {
             Clock.BeginFixedStep();
             Scene.RunFixedSteps();
+            Physics.Step(FrameClock.FixedStep);
             Clock.EndFixedStep();
         }
 
