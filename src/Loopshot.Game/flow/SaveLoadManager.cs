@@ -90,8 +90,8 @@ public sealed class SaveLoadManager : Component
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            KeepUnreadable(path, e);
-            SaveGame();
+            // Never write over a file that could not be set aside: it may still be worth recovering.
+            if (KeepUnreadable(path, e)) SaveGame();
         }
     }
 
@@ -126,16 +126,18 @@ public sealed class SaveLoadManager : Component
         return true;
     }
 
-    private static void KeepUnreadable(string path, Exception reason)
+    private static bool KeepUnreadable(string path, Exception reason)
     {
         try
         {
             File.Move(path, path + UnreadableSuffix, overwrite: true);
             Log.Warning($"The progress file could not be read ({reason.Message}); kept it as {FileName}{UnreadableSuffix} and started afresh.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The progress file could not be read ({reason.Message}) nor set aside ({e.Message}).");
+            return false;
         }
     }
 }
