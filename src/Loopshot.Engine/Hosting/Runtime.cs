@@ -1,8 +1,8 @@
 namespace Loopshot.Engine;
 
 /// <summary>
-/// The running engine: scene, clocks, input, routines, tweens, 2D physics, log and random generator.
-/// Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …) read the
+/// The running engine: scene, clocks, input, routines, tweens, 3D and 2D physics, log and random
+/// generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …) read the
 /// current runtime, so each test can build a fresh one. One runtime is current per thread.
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneRegistry(this);
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenScheduler(Clock);
+        Physics = new PhysicsWorld();
         Physics2D = new PhysicsWorld2D();
         Ui = new UiSystem(this);
         DebugDraw = new DebugDraw();
@@ -46,6 +47,7 @@ public sealed class Runtime : IDisposable
     public SceneRegistry Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenScheduler Tweens { get; }
+    public PhysicsWorld Physics { get; }
     public PhysicsWorld2D Physics2D { get; }
     public UiSystem Ui { get; }
     public DebugDraw DebugDraw { get; }
@@ -80,6 +82,7 @@ public sealed class Runtime : IDisposable
             Clock.BeginFixedStep();
             Physics2D.SyncTransforms();
             Scene.RunFixedSteps();
+            Physics.Step(FrameClock.FixedStep);
             Clock.EndFixedStep();
         }
 
