@@ -2,8 +2,8 @@ namespace Loopshot.Engine;
 
 /// <summary>
 /// The running engine: scene, clocks, input, routines, tweens, 3D and 2D physics, log and random
-/// generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …) read the
-/// current runtime, so each test can build a fresh one. One runtime is current per thread.
+/// generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …)
+/// read the current runtime, so each test can build a fresh one. One runtime is current per thread.
 /// </summary>
 public sealed class Runtime : IDisposable
 {

@@ -1,4 +1,5 @@
 using Loopshot.Engine;
+using RopePhysics;
 
 namespace Loopshot.Play;
 
@@ -8,5 +9,6 @@ public static class GameScenes
     /// <summary>Registers every scene of the game; the host adds its own (such as the showcase) after them.</summary>
     public static void RegisterAll()
     {
+        SceneManager.Register(RopeLabScene.BuildIndex, RopeLabScene.Name, RopeLabScene.Build);
     }
 }

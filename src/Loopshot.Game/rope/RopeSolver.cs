@@ -38,6 +38,8 @@ public sealed class RopeSolver : Component
     private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
+    private long _stepTicks;
+    private int _timedSteps;
 
     // One generator for every shuffle, so a step allocates nothing; seeded from the game's generator
     // so seeded runs replay.
@@ -72,7 +74,22 @@ public sealed class RopeSolver : Component
         if (_instance == this) _instance = null;
     }
 
-    protected override void OnFixedStep() => Step(Time.fixedDeltaTime);
+    protected override void OnFixedStep()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step(Time.fixedDeltaTime);
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        _timedSteps++;
+    }
+
+    /// <summary>The mean wall time of the fixed steps since the last call (0 when none ran), for on-screen diagnostics.</summary>
+    public double TakeAverageStepSeconds()
+    {
+        double mean = _timedSteps == 0 ? 0 : _stepTicks / (double)System.Diagnostics.Stopwatch.Frequency / _timedSteps;
+        _stepTicks = 0;
+        _timedSteps = 0;
+        return mean;
+    }
 
     public void SetRope(Rope rope) => _rope = rope;
 

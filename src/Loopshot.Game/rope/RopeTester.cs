@@ -1,0 +1,68 @@
+using System.Numerics;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+/// <summary>
+/// A rope on its own, for trying the simulation without the game: it builds a rope between
+/// <see cref="start"/> and <see cref="end"/>, hands it to the scene's solver and draws it with the
+/// <see cref="LineRenderer"/> on its object. W appends a node, S removes one (never below two).
+/// </summary>
+public sealed class RopeTester : Component
+{
+    public Transform? start;
+    public Transform? end;
+    public float segmentLength = 0.5f;
+    public int nodeCount = 35;
+    public float nodeWidth = 0.15f;
+    public float ropeWidth = 0.1f;
+
+    private RopeSolver? _solver;
+    private Rope? _rope;
+    private LineRenderer? _lineRenderer;
+    private Vector3[] _points = [];
+
+    /// <summary>The rope, once built.</summary>
+    public Rope? rope => _rope;
+
+    protected override void OnCreate()
+    {
+        _lineRenderer = GetComponent<LineRenderer>();
+        _solver = SceneObjects.FindFirst<RopeSolver>();
+        if (_solver == null || start == null || end == null)
+        {
+            Log.Error("RopeSolver not found!");
+            return;
+        }
+        _rope = new Rope(start, end, segmentLength, nodeWidth, _solver.Gravity);
+        Vector3 from = start.position, to = end.position;
+        for (int i = 0; i < nodeCount; i++) _rope.AddNode(from + (to - from) * Math.Clamp(i / (float)nodeCount, 0f, 1f));
+        _solver.SetRope(_rope);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_rope == null) return;
+        if (Input.GetKeyDown(Key.W)) _rope.AddNode(new Vector3(_rope.nodes[^1].position, 0));
+        else if (Input.GetKeyDown(Key.S) && _rope.NodeCount > 2) _rope.RemoveNode();
+        DrawRope();
+    }
+
+    private void DrawRope()
+    {
+        if (_lineRenderer == null || _rope == null) return;
+        _lineRenderer.startWidth = ropeWidth;
+        _lineRenderer.endWidth = ropeWidth;
+        ReadOnlySpan<RopeNode> nodes = _rope.NodeSpan;
+        if (_points.Length < nodes.Length) _points = new Vector3[Math.Max(nodes.Length, _points.Length * 2)];
+        for (int i = 0; i < nodes.Length; i++) _points[i] = new Vector3(nodes[i].position, 0);
+        _lineRenderer.SetPositions(_points.AsSpan(0, nodes.Length));
+    }
+
+    protected override void OnDrawDebug(DebugDraw draw)
+    {
+        if (_rope == null) return;
+        draw.color = Color.Red;
+        foreach (RopeNode node in _rope.NodeSpan) draw.WireSphere(new Vector3(node.position, 0), nodeWidth * 0.5f);
+    }
+}
