@@ -44,10 +44,10 @@ public class RopeStepBenchmarks
     public void Cleanup() => _ours?.Dispose();
 
     [Benchmark(Baseline = true, Description = "Loopshot")]
-    public void Loopshot() => _ours!.Step();
+    public void StepLoopshot() => _ours!.Step();
 
     [Benchmark(Description = "Aether.Physics2D")]
-    public void Aether() => _peer!.Step();
+    public void StepAether() => _peer!.Step();
 }
 
 /// <summary>A scene size: rope nodes and colliders.</summary>

@@ -21,7 +21,7 @@ internal sealed class SettledRopeLayout
     public const int SettleSteps = 100;
 
     private const float RowSpacing = 1.05f;
-    private const float LatticeSpacing = 1.4f;
+    private const float LatticeSpacing = 2f;
     private const float LatticeBottom = 3f;
     private const float AnchorHeight = 1.15f; // on top of the row: body top plus node radius
 

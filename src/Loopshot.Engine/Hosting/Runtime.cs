@@ -64,9 +64,10 @@ public sealed class Runtime : IDisposable
     public bool HasQuit => _quit;
 
     /// <summary>
-    /// One frame, in this order: time; first-frame starts; fixed steps (each syncs the 2D world, then
-    /// runs the fixed hooks); game time and input; updates; routines; tweens; skeleton poses; late
-    /// updates; render; end of frame (destructions, then a requested scene load).
+    /// One frame, in this order: time; first-frame starts; fixed steps (each marks the 2D world for a
+    /// sync at its next query, runs the fixed hooks, then steps the 3D world); game time and input;
+    /// updates; routines; tweens; skeleton poses; late updates; render; end of frame (destructions,
+    /// then a requested scene load).
     /// </summary>
     public void Frame(double realSeconds)
     {
@@ -80,7 +81,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < fixedSteps; i++)
         {
             Clock.BeginFixedStep();
-            Physics2D.SyncTransforms();
+            Physics2D.BeginFixedStep();
             Scene.RunFixedSteps();
             Physics.Step(FrameClock.FixedStep);
             Clock.EndFixedStep();

@@ -3,7 +3,7 @@ namespace Loopshot.Engine;
 /// <summary>
 /// A shape in the 2D world (the x, y plane of the scene). While enabled on an active object it is
 /// found by <see cref="Physics2D"/> queries, at the place it had at the world's last sync (see
-/// <see cref="PhysicsWorld2D"/>).
+/// <see cref="PhysicsWorld2D"/> for when that is).
 /// </summary>
 public abstract class Collider2D : Component
 {

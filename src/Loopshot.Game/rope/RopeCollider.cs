@@ -28,6 +28,9 @@ public sealed class RopeCollider : Component
     /// <summary>Radius in world units.</summary>
     public float radius = 0.5f;
 
+    // Where the solver keeps it (−1 when not registered), so registration needs no search.
+    internal int SolverSlot = -1;
+
     private RopeSolver? _solver;
     private Vector2 _gravity;
     private CircleCollider2D? _circle;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -34,7 +33,11 @@ public sealed class RopeSolver : Component
     // Set by the rope's owner (through SetRope or directly); the solver does not own it.
     internal Rope? _rope;
 
-    private readonly List<RopeCollider> _colliders = new();
+    // The registered colliders sit still in _slots; their list order (shuffled every iteration) is
+    // _order, indices into _slots. Shuffling ints spares the write barriers of swapping references.
+    private RopeCollider[] _slots = new RopeCollider[16];
+    private int[] _order = new int[16];
+    private int _count;
     private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
@@ -52,7 +55,14 @@ public sealed class RopeSolver : Component
 
     internal Rope? rope => _rope;
 
-    internal IReadOnlyList<RopeCollider> colliders => _colliders;
+    /// <summary>The registered colliders in their current list order.</summary>
+    internal IEnumerable<RopeCollider> colliders
+    {
+        get
+        {
+            for (int i = 0; i < _count; i++) yield return _slots[_order[i]];
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -96,13 +106,51 @@ public sealed class RopeSolver : Component
     /// <summary>Adds the collider to the end of the list, unless it is there already.</summary>
     public void RegisterCollider(RopeCollider collider)
     {
-        if (!_colliders.Contains(collider)) _colliders.Add(collider);
+        if (SlotOf(collider) >= 0) return;
+        if (_count == _slots.Length)
+        {
+            Array.Resize(ref _slots, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _slots[_count] = collider;
+        _order[_count] = _count;
+        collider.SolverSlot = _count;
+        _count++;
     }
 
-    public void UnregisterCollider(RopeCollider collider) => _colliders.Remove(collider);
+    /// <summary>Removes the collider if it is registered; the others keep their order.</summary>
+    public void UnregisterCollider(RopeCollider collider)
+    {
+        int slot = SlotOf(collider);
+        if (slot < 0) return;
+        int at = Array.IndexOf(_order, slot, 0, _count);
+        Array.Copy(_order, at + 1, _order, at, _count - at - 1);
+        _count--;
+        // Fill the freed slot with the last one, and point the order at its new place.
+        if (slot != _count)
+        {
+            RopeCollider moved = _slots[_count];
+            _slots[slot] = moved;
+            moved.SolverSlot = slot;
+            _order[Array.IndexOf(_order, _count, 0, _count)] = slot;
+        }
+        _slots[_count] = null!;
+        collider.SolverSlot = -1;
+    }
 
     /// <summary>Forgets every collider (a level reset); the next level's colliders register as they are made.</summary>
-    public void ClearColliders() => _colliders.Clear();
+    public void ClearColliders()
+    {
+        for (int i = 0; i < _count; i++) _slots[i].SolverSlot = -1;
+        Array.Clear(_slots, 0, _count);
+        _count = 0;
+    }
+
+    private int SlotOf(RopeCollider collider)
+    {
+        int slot = collider.SolverSlot;
+        return slot >= 0 && slot < _count && _slots[slot] == collider ? slot : -1;
+    }
 
     /// <summary>Tests the collider's centre against the rope's loop, stores the answer in its flag and returns it.</summary>
     public bool IsInsideRope(RopeCollider coll)
@@ -129,8 +177,9 @@ public sealed class RopeSolver : Component
     private void Simulate(Rope rope, float dt)
     {
         rope.Simulate(dt);
-        Span<RopeCollider> colliders = CollectionsMarshal.AsSpan(_colliders);
-        for (int i = 0; i < colliders.Length; i++) colliders[i].Simulate(dt);
+        for (int i = 0; i < _count; i++) _slots[i].Simulate(dt);
+        // Let this step's queries see where the colliders have just been published.
+        _physics!.SyncTransforms();
     }
 
     /// <summary>
@@ -141,14 +190,15 @@ public sealed class RopeSolver : Component
     /// </summary>
     internal void CheckCollisionsBetweenColliders()
     {
-        Span<RopeCollider> colliders = CollectionsMarshal.AsSpan(_colliders);
-        Shuffle(colliders);
+        Span<int> order = _order.AsSpan(0, _count);
+        Shuffle(order);
+        RopeCollider[] slots = _slots;
         PhysicsWorld2D physics = _physics!;
         Collider2D[] buffer = collBuffer;
         int inside = 0;
-        for (int i = 0; i < colliders.Length; i++)
+        for (int i = 0; i < order.Length; i++)
         {
-            RopeCollider c = colliders[i];
+            RopeCollider c = slots[order[i]];
             if (c.InsideRope && ++inside > MaxInsideTurns) continue;
             // Twice its radius: contact needs the other's radius more, and the margin covers moves
             // the 2D world has not seen yet.
@@ -203,12 +253,15 @@ public sealed class RopeSolver : Component
 
     private IEnumerator CheckColliderInsideRope()
     {
-        yield return Wait.Until(() => _rope != null && _colliders.Count > 0);
+        yield return Wait.Until(() => _rope != null && _count > 0);
         while (true)
         {
             ReadOnlySpan<Vector2> polygon = BuildPolygon(_rope!);
-            for (int i = 0; i < _colliders.Count; i++)
-                _colliders[i].InsideRope = IsPointInPolygon(polygon, _colliders[i].position);
+            for (int i = 0; i < _count; i++)
+            {
+                RopeCollider c = _slots[_order[i]];
+                c.InsideRope = IsPointInPolygon(polygon, c.position);
+            }
             yield return Wait.Seconds(InsideCheckInterval);
         }
     }

@@ -52,7 +52,7 @@ public class OverlapCircleTests
     }
 
     [Fact]
-    public void Agrees_with_a_brute_force_search()
+    public void Agrees_with_a_brute_force_search_after_builds_and_in_place_syncs()
     {
         using var host = new HeadlessHost();
         var random = new RandomSource(7);
@@ -62,24 +62,35 @@ public class OverlapCircleTests
         circles.Add(Circle(5000, -3000, 0.3f)); // an outlier far away forces coarser cells
         var buffer = new Collider2D[400];
 
-        for (int q = 0; q < 500; q++)
+        void Compare(string phase)
         {
-            var centre = new Vector2(random.Range(-25f, 25f), random.Range(-3f, 9f));
-            float radius = random.Range(0f, 3f);
-            int count = Physics2D.OverlapCircle(centre, radius, buffer);
-
-            var expected = circles.Where(c =>
+            for (int q = 0; q < 300; q++)
             {
-                var p = c.transform.position;
-                return Vector2.Distance(centre, new Vector2(p.X, p.Y)) <= radius + c.worldRadius;
-            }).Cast<Collider2D>().ToHashSet();
-            Assert.True(expected.SetEquals(buffer[..count]), $"query {q} at {centre} radius {radius}");
+                var centre = new Vector2(random.Range(-25f, 25f), random.Range(-3f, 9f));
+                float radius = random.Range(0f, 3f);
+                int count = Physics2D.OverlapCircle(centre, radius, buffer);
+                var expected = circles.Where(c =>
+                {
+                    var p = c.transform.position;
+                    return Vector2.Distance(centre, new Vector2(p.X, p.Y)) <= radius + c.worldRadius;
+                }).Cast<Collider2D>().ToHashSet();
+                Assert.True(expected.SetEquals(buffer[..count]), $"{phase}: query {q} at {centre} radius {radius}");
+            }
         }
+
+        Compare("built");
+        foreach (var c in circles.Take(300)) c.transform.position += new Vector3(random.Range(-0.01f, 0.01f), random.Range(-0.01f, 0.01f), 0);
+        Physics2D.SyncTransforms();
+        Compare("nudged"); // mostly rewritten in place
+        foreach (var c in circles.Take(20)) c.transform.position = new Vector3(random.Range(-20f, 20f), random.Range(0f, 6f), 0);
+        circles[0].radius = 2.5f; // larger than any before
+        Physics2D.SyncTransforms();
+        Compare("moved");
         Assert.Single(Query(5000, -3000, 0.1f));
     }
 
     [Fact]
-    public void Moves_are_seen_from_the_next_fixed_step()
+    public void Moves_are_seen_from_the_next_fixed_step_or_an_explicit_sync()
     {
         using var host = new HeadlessHost();
         var circle = Circle(0, 0);
