@@ -319,6 +319,8 @@ internal sealed class CircleGrid
         return found;
     }
 
+    public Collider2D OwnerOf(int slot) => _owners[slot];
+
     /// <summary>Whether every candidate slot holds <paramref name="owner"/>.</summary>
     public bool AllOwnedBy(ReadOnlySpan<int> candidates, Collider2D? owner)
     {

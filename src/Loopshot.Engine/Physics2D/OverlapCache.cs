@@ -13,12 +13,13 @@ public struct OverlapCache
 {
     internal const int Capacity = 16;
 
-    internal int Version;   // the world's layout version when filled; 0 never matches
-    internal double Drift;  // the world's drift when filled
+    internal int Version;      // the world's layout version when filled; 0 never matches
+    internal double DriftLimit; // the world's drift at which the memo runs out
     internal Vector2 Centre;
-    internal float Radius;  // the query radius it answers for
-    internal float Slack;   // how far the centre may move, shapes' drift included
-    internal int Count;     // candidates, in slot order; −1 when there were too many to keep
+    internal float Radius;     // the query radius it answers for
+    internal int Count;        // candidates, in slot order; −1 when there were too many to keep
+    internal bool Lone;        // every candidate (if any) belongs to LoneOwner
+    internal Collider2D? LoneOwner;
     internal Slots Candidates;
 
     [InlineArray(Capacity)]

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Loopshot.Engine;
 
 /// <summary>
@@ -17,7 +19,17 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> _colliders = new();
     private readonly CircleGrid _grid = new();
     private bool _membershipChanged;
-    private bool _stale;
+    private bool _needsSync;
+
+    // Copies of the grid's layout version and drift, read on every cached query.
+    private int _layoutVersion;
+    private double _drift;
+
+    /// <summary>
+    /// Whether queries given an <see cref="OverlapCache"/> use it. Results are the same either way;
+    /// switching it off is for measuring and for checking exactly that.
+    /// </summary>
+    public bool useQueryCaches { get; set; } = true;
 
     /// <summary>The shapes currently in the world (enabled on active objects).</summary>
     public int ColliderCount => _colliders.Count;
@@ -31,6 +43,7 @@ public sealed class PhysicsWorld2D
         collider.WorldSlot = _colliders.Count;
         _colliders.Add(collider);
         _membershipChanged = true;
+        _needsSync = true;
     }
 
     internal void Remove(Collider2D collider)
@@ -45,17 +58,20 @@ public sealed class PhysicsWorld2D
         collider.World = null;
         collider.WorldSlot = -1;
         _membershipChanged = true;
+        _needsSync = true;
     }
 
     /// <summary>Called by the runtime as a fixed step begins: the next query syncs first.</summary>
-    internal void BeginFixedStep() => _stale = true;
+    internal void BeginFixedStep() => _needsSync = true;
 
     /// <summary>Reads every shape's current place and size from its object, for the queries from now on.</summary>
     public void SyncTransforms()
     {
         _grid.Sync(_colliders, _membershipChanged);
         _membershipChanged = false;
-        _stale = false;
+        _needsSync = false;
+        _layoutVersion = _grid.LayoutVersion;
+        _drift = _grid.Drift;
     }
 
     /// <summary>
@@ -65,7 +81,7 @@ public sealed class PhysicsWorld2D
     public int OverlapCircle(Vector2 centre, float radius, Collider2D[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_stale || _membershipChanged) SyncTransforms();
+        if (_needsSync) SyncTransforms();
         return _grid.Query(centre, radius, results);
     }
 
@@ -76,8 +92,7 @@ public sealed class PhysicsWorld2D
     public int OverlapCircle(Vector2 centre, float radius, Collider2D[] results, ref OverlapCache cache)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_stale || _membershipChanged) SyncTransforms();
-        if (!Covers(ref cache, centre, radius)) Fill(ref cache, centre, radius);
+        if (!Covers(ref cache, centre, radius)) Refill(ref cache, centre, radius);
         return cache.Count < 0 ? _grid.Query(centre, radius, results) : _grid.Filter(cache.Candidates[..cache.Count], centre, radius, results);
     }
 
@@ -86,33 +101,44 @@ public sealed class PhysicsWorld2D
     /// judged from <paramref name="cache"/> (refilled when it does not cover the centre). Lets a
     /// caller skip work for something alone in its neighbourhood, which is most things most steps.
     /// </summary>
-    public bool FindsOnly(Vector2 centre, float radius, Collider2D? self, ref OverlapCache cache)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool FindsOnly(Vector2 centre, float radius, Collider2D self, ref OverlapCache cache)
     {
-        if (_stale || _membershipChanged) SyncTransforms();
-        if (!Covers(ref cache, centre, radius)) Fill(ref cache, centre, radius);
-        return cache.Count >= 0 && _grid.AllOwnedBy(cache.Candidates[..cache.Count], self);
+        if (!Covers(ref cache, centre, radius)) Refill(ref cache, centre, radius);
+        return cache.Lone && (cache.LoneOwner == self || cache.Count == 0);
     }
 
-    // A cache is filled this much wider than the query (relative to its radius): enough to stay
+    // A memo is filled this much wider than the query (relative to its radius): enough to stay
     // valid for many calls from a centre that moves a little, few enough extra candidates to filter.
     private const float CacheMarginFraction = 0.25f;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Covers(ref OverlapCache cache, Vector2 centre, float radius)
     {
-        if (cache.Version != _grid.LayoutVersion || cache.Radius != radius) return false;
-        float slack = cache.Slack - (float)(_grid.Drift - cache.Drift);
+        if (_needsSync || cache.Version != _layoutVersion || cache.Radius != radius || !useQueryCaches) return false;
+        float slack = (float)(cache.DriftLimit - _drift);
         return slack > 0 && Vector2.DistanceSquared(centre, cache.Centre) <= slack * slack;
     }
 
-    private void Fill(ref OverlapCache cache, Vector2 centre, float radius)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Refill(ref OverlapCache cache, Vector2 centre, float radius)
     {
+        if (_needsSync) SyncTransforms();
+        if (!useQueryCaches)
+        {
+            cache.Count = -1;
+            cache.Lone = false;
+            return;
+        }
         float margin = radius * CacheMarginFraction + 1e-3f;
-        cache.Version = _grid.LayoutVersion;
-        cache.Drift = _grid.Drift;
+        // Keep a little of the margin back for rounding in the candidates' own tests.
+        float slack = margin * 0.99f - 1e-6f * (1 + MathF.Abs(centre.X) + MathF.Abs(centre.Y));
+        cache.Version = _layoutVersion;
+        cache.DriftLimit = _drift + slack;
         cache.Centre = centre;
         cache.Radius = radius;
-        // Keep a little of the margin back for rounding in the candidates' own tests.
-        cache.Slack = margin * 0.99f - 1e-6f * (1 + MathF.Abs(centre.X) + MathF.Abs(centre.Y));
         cache.Count = _grid.QuerySlots(centre, radius + margin, cache.Candidates);
+        cache.LoneOwner = cache.Count > 0 ? _grid.OwnerOf(cache.Candidates[0]) : null;
+        cache.Lone = cache.Count >= 0 && _grid.AllOwnedBy(cache.Candidates[..cache.Count], cache.LoneOwner);
     }
 }

@@ -25,6 +25,10 @@ public sealed class Rope
     private readonly Collider2D[] _colliderBuffer = new Collider2D[ColliderBufferSize];
     private readonly PhysicsWorld2D _physics;
 
+    // One query memo per node place; a memo is judged by where it was filled, so inserting or
+    // removing nodes only makes some of them miss once.
+    private OverlapCache[] _queryCaches = new OverlapCache[16];
+
     public Rope(Transform startConstraint, Transform endConstraint, float nodeDistance, float nodeRadius, float gravity)
     {
         _startConstraint = startConstraint;
@@ -94,13 +98,15 @@ public sealed class Rope
         if (last >= 1)
         {
             nodes[1].position += Correction(nodes[0].position, nodes[1].position);
+            // The sweep's chain runs through b: carry it in a local rather than reload what was just stored.
+            Vector2 a = nodes[1].position;
             for (int i = 1; i < last; i++)
             {
-                ref Vector2 a = ref nodes[i].position;
-                ref Vector2 b = ref nodes[i + 1].position;
-                Vector2 half = Correction(a, b) / 2;
-                a -= half;
-                b += half;
+                Vector2 b = nodes[i + 1].position;
+                Vector2 half = Correction(a, b) * 0.5f; // the same as / 2, bit for bit
+                nodes[i].position = a - half;
+                a = b + half;
+                nodes[i + 1].position = a;
             }
         }
         Vector3 end = _endConstraint.position;
@@ -131,10 +137,12 @@ public sealed class Rope
         float nodeRadius = _nodeRadius;
         float queryRadius = 3 * nodeRadius;
         Collider2D[] buffer = _colliderBuffer;
+        if (_queryCaches.Length < nodes.Length) Array.Resize(ref _queryCaches, Math.Max(nodes.Length, _queryCaches.Length * 2));
+        OverlapCache[] caches = _queryCaches;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref Vector2 position = ref nodes[i].position;
-            int hits = _physics.OverlapCircle(position, queryRadius, buffer);
+            int hits = _physics.OverlapCircle(position, queryRadius, buffer, ref caches[i]);
             for (int h = 0; h < hits; h++)
             {
                 if (buffer[h].userData is RopeCollider collider) Push(ref position, collider, nodeRadius);

@@ -31,11 +31,17 @@ public sealed class RopeCollider : Component
     // Where the solver keeps it (−1 when not registered), so registration needs no search.
     internal int SolverSlot = -1;
 
+    // Memo of this collider's own overlap query in the solver's collider pass.
+    internal OverlapCache QueryCache;
+
     private RopeSolver? _solver;
     private Vector2 _gravity;
     private CircleCollider2D? _circle;
 
     public float Radius => radius;
+
+    /// <summary>The circle the overlap queries find for this collider (none while inert).</summary>
+    internal CircleCollider2D? Circle => _circle;
 
     protected override void OnCreate()
     {

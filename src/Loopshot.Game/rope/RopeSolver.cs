@@ -201,8 +201,15 @@ public sealed class RopeSolver : Component
             RopeCollider c = slots[order[i]];
             if (c.InsideRope && ++inside > MaxInsideTurns) continue;
             // Twice its radius: contact needs the other's radius more, and the margin covers moves
-            // the 2D world has not seen yet.
-            int hits = physics.OverlapCircle(c.position, 2 * c.radius, buffer);
+            // the 2D world has not seen yet. A collider that can find only itself pushes nothing.
+            float queryRadius = 2 * c.radius;
+            CircleCollider2D? circle = c.Circle;
+            if (circle != null && circle.userData == c && physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
+            {
+                if (c.position.Y < c.radius) c.position.Y = c.radius;
+                continue;
+            }
+            int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
             for (int h = 0; h < hits; h++)
             {
                 if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
