@@ -64,6 +64,42 @@ public sealed class RandomSource
         return (int)((long)minInclusive + (long)(m >> 32));
     }
 
+    /// <summary>
+    /// Shuffles in place, uniformly (Fisher–Yates from the back: for n = count … 2, swap n − 1 with a
+    /// uniform draw from 0 … n − 1). The same draws as calling <see cref="Range(int, int)"/> in that
+    /// loop, with the generator's state kept in registers meanwhile.
+    /// </summary>
+    public void Shuffle<T>(Span<T> items)
+    {
+        uint s0 = _s0, s1 = _s1, s2 = _s2, s3 = _s3;
+        for (int n = items.Length; n >= 2; n--)
+        {
+            ulong span = (ulong)n;
+            ulong m = (ulong)Next(ref s0, ref s1, ref s2, ref s3) * span;
+            if ((uint)m < span)
+            {
+                uint threshold = (uint)((0x1_0000_0000UL - span) % span);
+                while ((uint)m < threshold) m = (ulong)Next(ref s0, ref s1, ref s2, ref s3) * span;
+            }
+            int k = (int)(m >> 32);
+            (items[n - 1], items[k]) = (items[k], items[n - 1]);
+        }
+        (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
+    }
+
+    private static uint Next(ref uint s0, ref uint s1, ref uint s2, ref uint s3)
+    {
+        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = BitOperations.RotateLeft(s3, 11);
+        return result;
+    }
+
     /// <summary>A uniform float in [0, 1], both ends included.</summary>
     public float Value() => (NextUInt() % 16777217u) / 16777216f;
 

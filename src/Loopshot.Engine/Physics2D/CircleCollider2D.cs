@@ -14,8 +14,9 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void GetWorldCircle(out Vector2 centre, out float worldRadius)
     {
-        Vector3 p = transform.position;
+        Transform t = CachedTransform ?? transform;
+        Vector3 p = t.position;
         centre = new Vector2(p.X, p.Y);
-        worldRadius = this.worldRadius;
+        worldRadius = radius * MathF.Abs(t.localScale.X);
     }
 }

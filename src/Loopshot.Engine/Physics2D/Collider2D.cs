@@ -11,6 +11,9 @@ public abstract class Collider2D : Component
     internal int WorldSlot = -1;
     internal PhysicsWorld2D? World;
 
+    // The object's transform, kept at hand for the world's syncs.
+    internal Transform? CachedTransform;
+
     /// <summary>
     /// Whatever the game hangs on the shape (the body that owns it, say). Query hits hand it back
     /// directly, so hot loops need no component lookup per hit.
@@ -20,7 +23,11 @@ public abstract class Collider2D : Component
     /// <summary>The shape's bounding circle in world units, read at each sync.</summary>
     internal abstract void GetWorldCircle(out Vector2 centre, out float radius);
 
-    protected override void OnEnable() => Runtime.Current.Physics2D.Add(this);
+    protected override void OnEnable()
+    {
+        CachedTransform = transform;
+        Runtime.Current.Physics2D.Add(this);
+    }
 
     protected override void OnDisable() => World?.Remove(this);
 }

@@ -8,7 +8,8 @@ namespace RopePhysics;
 /// pushed by other colliders and by the rope, and carries the solver's last inside-the-loop answer.
 /// It registers with <see cref="RopeSolver.Instance"/> on creation and needs a
 /// <see cref="CircleCollider2D"/> on its object, which it adds when the object has none: that circle
-/// is what the overlap queries find.
+/// is what the overlap queries find, and it hands hits back to this collider through its
+/// <see cref="Collider2D.userData"/> (so one rope collider per object, and leave that field to it).
 /// </summary>
 public sealed class RopeCollider : Component
 {

@@ -204,7 +204,7 @@ public sealed class RopeSolver : Component
             // the 2D world has not seen yet. A collider that can find only itself pushes nothing.
             float queryRadius = 2 * c.radius;
             CircleCollider2D? circle = c.Circle;
-            if (circle != null && circle.userData == c && physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
+            if (circle != null && physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
             {
                 if (c.position.Y < c.radius) c.position.Y = c.radius;
                 continue;
@@ -218,15 +218,11 @@ public sealed class RopeSolver : Component
         }
     }
 
-    /// <summary>Uniform in-place shuffle (Fisher–Yates from the back).</summary>
+    /// <summary>Uniform in-place shuffle (Fisher–Yates from the back) with the solver's one generator.</summary>
     internal void Shuffle<T>(Span<T> items)
     {
-        RandomSource random = _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
-        for (int n = items.Length; n >= 2; n--)
-        {
-            int k = random.Range(0, n);
-            (items[n - 1], items[k]) = (items[k], items[n - 1]);
-        }
+        _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
+        _shuffleRandom.Shuffle(items);
     }
 
     /// <summary>The rope's node positions in order, as a polygon closed by the chord from the last node back to node 0.</summary>
