@@ -35,6 +35,9 @@ public sealed class RopeCollider : Component
     // Memo of this collider's own overlap query in the solver's collider pass.
     internal OverlapCache QueryCache;
 
+    // How far pushes and lifts have moved it this solver step (|dx| + |dy|, summed).
+    internal float StepPush;
+
     private RopeSolver? _solver;
     private Vector2 _gravity;
     private CircleCollider2D? _circle;
@@ -57,7 +60,8 @@ public sealed class RopeCollider : Component
         Vector3 p = transform.position;
         position = prevPosition = new Vector2(p.X, p.Y);
         // The engine scales the circle by the object's x scale; undo it so the world radius is ours.
-        _circle.radius = radius / transform.localScale.X;
+        // By the scale's size: a mirrored object must not get a negative circle, which finds nothing.
+        _circle.radius = radius / MathF.Abs(transform.localScale.X);
         _circle.userData = this;
         _gravity = new Vector2(0, -1) * _solver.gravity;
     }
@@ -67,6 +71,9 @@ public sealed class RopeCollider : Component
         _solver?.UnregisterCollider(this);
         if (_circle != null && _circle.userData == this) _circle.userData = null;
     }
+
+    /// <summary>Tells the solver this collider was pushed, so its skip reasoning stays sound.</summary>
+    internal void NoteMoved(float amount) => _solver?.NoteMoved(this, amount);
 
     /// <summary>One Verlet step (none while kinematic), then the object is moved to the new centre.</summary>
     public void Simulate(float dt)
@@ -98,6 +105,8 @@ public sealed class RopeCollider : Component
         Vector2 correction = direction * (distance - radius - other.radius) * 0.5f;
         position -= correction;
         other.position += correction;
+        NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
+        other.NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
         return true;
     }
 }

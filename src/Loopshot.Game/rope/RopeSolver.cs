@@ -38,6 +38,14 @@ public sealed class RopeSolver : Component
     private RopeCollider[] _slots = new RopeCollider[16];
     private int[] _order = new int[16];
     private int _count;
+
+    // Per slot, for the current step: whether the collider's own turns can be skipped (it can find
+    // only itself and rests above the ground), and its inside flag. See ClassifyTurns.
+    private byte[] _turnFlags = new byte[16];
+    private const byte SkipTurn = 1, InsideFlag = 2;
+    private bool _turnFlagsValid;
+    private float _pushLimit;
+    internal float _largestStepPush;
     private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
@@ -111,7 +119,9 @@ public sealed class RopeSolver : Component
         {
             Array.Resize(ref _slots, _count * 2);
             Array.Resize(ref _order, _count * 2);
+            Array.Resize(ref _turnFlags, _count * 2);
         }
+        _turnFlagsValid = false;
         _slots[_count] = collider;
         _order[_count] = _count;
         collider.SolverSlot = _count;
@@ -136,6 +146,7 @@ public sealed class RopeSolver : Component
         }
         _slots[_count] = null!;
         collider.SolverSlot = -1;
+        _turnFlagsValid = false;
     }
 
     /// <summary>Forgets every collider (a level reset); the next level's colliders register as they are made.</summary>
@@ -144,6 +155,7 @@ public sealed class RopeSolver : Component
         for (int i = 0; i < _count; i++) _slots[i].SolverSlot = -1;
         Array.Clear(_slots, 0, _count);
         _count = 0;
+        _turnFlagsValid = false;
     }
 
     private int SlotOf(RopeCollider collider)
@@ -166,12 +178,53 @@ public sealed class RopeSolver : Component
         Rope? rope = _rope;
         if (rope == null || _physics == null) return;
         Simulate(rope, dt);
+        ClassifyTurns();
         for (int i = 0; i < iterations; i++)
         {
             CheckCollisionsBetweenColliders();
             rope.ApplyConstraints();
             rope.CheckCollisions();
         }
+        _turnFlagsValid = false;
+    }
+
+    /// <summary>
+    /// Marks, once per step, the colliders whose turns this step will do nothing: a collider that can
+    /// find only itself and rests above the ground pushes nothing and lifts nothing. It stays so
+    /// while nobody pushes it (a push clears its mark) and while no collider has strayed from where
+    /// the 2D world last saw it by more than the margin that "only itself" was judged with; past that
+    /// the marks are ignored for the rest of the step. So skipping changes no result, it saves work.
+    /// </summary>
+    private void ClassifyTurns()
+    {
+        PhysicsWorld2D physics = _physics!;
+        float smallest = float.MaxValue, largest = 0;
+        for (int k = 0; k < _count; k++)
+        {
+            RopeCollider c = _slots[k];
+            c.StepPush = 0;
+            smallest = MathF.Min(smallest, c.radius);
+            largest = MathF.Max(largest, c.radius);
+            byte flags = c.InsideRope ? InsideFlag : (byte)0;
+            CircleCollider2D? circle = c.Circle;
+            if (!(c.position.Y < c.radius) && circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
+                flags |= SkipTurn;
+            _turnFlags[k] = flags;
+        }
+        // "Only itself" was judged a quarter of the query radius wide (half a radius); others'
+        // circles may be smaller than their bodies by up to the largest radius.
+        _pushLimit = 1.5f * smallest - largest - 1e-4f;
+        _largestStepPush = 0;
+        _turnFlagsValid = _count > 0 && _pushLimit > 0;
+    }
+
+    /// <summary>Called when a collider is pushed or lifted during a step by <paramref name="amount"/> (|dx| + |dy|).</summary>
+    internal void NoteMoved(RopeCollider collider, float amount)
+    {
+        collider.StepPush += amount;
+        if (collider.StepPush > _largestStepPush) _largestStepPush = collider.StepPush;
+        int slot = collider.SolverSlot;
+        if ((uint)slot < (uint)_count) _turnFlags[slot] &= unchecked((byte)~SkipTurn);
     }
 
     private void Simulate(Rope rope, float dt)
@@ -193,28 +246,38 @@ public sealed class RopeSolver : Component
         Span<int> order = _order.AsSpan(0, _count);
         Shuffle(order);
         RopeCollider[] slots = _slots;
+        byte[] flags = _turnFlags;
         PhysicsWorld2D physics = _physics!;
         Collider2D[] buffer = collBuffer;
         int inside = 0;
         for (int i = 0; i < order.Length; i++)
         {
-            RopeCollider c = slots[order[i]];
-            if (c.InsideRope && ++inside > MaxInsideTurns) continue;
+            int slot = order[i];
+            if (_turnFlagsValid)
+            {
+                byte f = flags[slot];
+                if ((f & InsideFlag) != 0 && ++inside > MaxInsideTurns) continue;
+                if ((f & SkipTurn) != 0 && _largestStepPush < _pushLimit) continue;
+            }
+            RopeCollider c = slots[slot];
+            if (!_turnFlagsValid && c.InsideRope && ++inside > MaxInsideTurns) continue;
             // Twice its radius: contact needs the other's radius more, and the margin covers moves
             // the 2D world has not seen yet. A collider that can find only itself pushes nothing.
             float queryRadius = 2 * c.radius;
             CircleCollider2D? circle = c.Circle;
-            if (circle != null && physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
+            if (circle == null || !physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
             {
-                if (c.position.Y < c.radius) c.position.Y = c.radius;
-                continue;
+                int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
+                for (int h = 0; h < hits; h++)
+                {
+                    if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
+                }
             }
-            int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
-            for (int h = 0; h < hits; h++)
+            if (c.position.Y < c.radius)
             {
-                if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
+                NoteMoved(c, c.radius - c.position.Y);
+                c.position.Y = c.radius;
             }
-            if (c.position.Y < c.radius) c.position.Y = c.radius;
         }
     }
 

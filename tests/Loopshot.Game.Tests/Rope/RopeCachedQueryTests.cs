@@ -8,14 +8,17 @@ namespace Loopshot.Game.Tests.RopeSimulation;
 /// <summary>The solver's cached queries and its skipping of lone colliders must not change a single bit.</summary>
 public class RopeCachedQueryTests
 {
-    private static List<Vector2> Run(bool useCaches, bool crowd)
+    public enum Scene { Settled, Crowd, Sweep }
+
+    private static List<Vector2> Run(bool useCaches, Scene scene)
     {
         using var host = new HeadlessHost(seed: 9);
         host.Runtime.Physics2D.useQueryCaches = useCaches;
         var solver = Solver();
         var random = new RandomSource(3);
         var colliders = new List<RopeCollider>();
-        if (crowd)
+        var rope = Line(new(0, 5f), new(10, 5f), 40);
+        if (scene == Scene.Crowd)
         {
             // Overlapping bodies packed tighter than sixteen to a query, some flagged inside the loop.
             for (int i = 0; i < 90; i++)
@@ -25,12 +28,17 @@ public class RopeCachedQueryTests
                 colliders.Add(c);
             }
         }
-        else
+        else if (scene == Scene.Settled)
         {
             for (float x = 1.2f; x < 18.5f; x += 1.05f) colliders.Add(Collider(x, 0.5f));
             for (int k = 0; colliders.Count < 63; k++) colliders.Add(Collider(0.5f + k % 13 * 1.4f, 3f + k / 13 * 1.4f, useGravity: false));
         }
-        var rope = Line(new(0, 5f), new(10, 5f), 40);
+        else
+        {
+            // Lone bodies two metres apart, and a rope that falls through them, pushing them about.
+            for (int k = 0; k < 40; k++) colliders.Add(Collider(0.5f + k % 8 * 2f, 1f + k / 8 * 2f, useGravity: false));
+            rope = Line(new(-1, 11f), new(15, 11f), 60);
+        }
         solver.SetRope(rope);
         for (int step = 0; step < 150; step++) host.Frame(0.02f);
 
@@ -40,12 +48,13 @@ public class RopeCachedQueryTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Steps_with_and_without_query_caches_agree_bit_for_bit(bool crowd)
+    [InlineData(Scene.Settled)]
+    [InlineData(Scene.Crowd)]
+    [InlineData(Scene.Sweep)]
+    public void Steps_with_and_without_query_caches_agree_bit_for_bit(Scene scene)
     {
-        var plain = Run(useCaches: false, crowd);
-        var cached = Run(useCaches: true, crowd);
+        var plain = Run(useCaches: false, scene);
+        var cached = Run(useCaches: true, scene);
         Assert.Equal(plain, cached);
     }
 }
