@@ -18,13 +18,14 @@ public static class RopeLabScene
 
     private static readonly Vector2[] BodyHomes =
     [
-        new(-3.5f, 2.2f), new(-1.5f, 3.6f), new(0.2f, 1.6f), new(1.8f, 3.0f), new(3.4f, 1.4f), new(4.4f, 4.2f), new(-0.6f, 5.2f),
+        new(-3.5f, 2.2f), new(-1.5f, 3.6f), new(0.2f, 1.6f), new(1.8f, 3.0f), new(3.4f, 1.4f), new(4.4f, 4.2f), new(-0.6f, 5.6f),
+        new(2.6f, 6.4f), new(-3.2f, 6.8f),
     ];
 
     public static void Build()
     {
         var cameraObject = new SceneObject("Camera");
-        cameraObject.transform.position = new Vector3(0.5f, 4.5f, -24f);
+        cameraObject.transform.position = new Vector3(0.5f, 5.5f, -24f);
         cameraObject.AddComponent<Camera>().fieldOfView = 50f;
 
         var solver = new SceneObject("RopeSolver").AddComponent<RopeSolver>();
@@ -32,10 +33,10 @@ public static class RopeLabScene
 
         var ground = Primitives.Create(PrimitiveType.Box, "Ground", GroundColor);
         ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.transform.localScale = new Vector3(60, 1, 4);
+        ground.transform.localScale = new Vector3(60, 1, 1.5f);
 
-        var fixedAnchor = Anchor("Fixed anchor", new Vector3(-5.5f, 7f, 0));
-        var freeAnchor = Anchor("Free anchor", new Vector3(6f, 6f, 0));
+        var fixedAnchor = Anchor("Fixed anchor", new Vector3(-5f, 10.5f, 0));
+        var freeAnchor = Anchor("Free anchor", new Vector3(5.5f, 9f, 0));
 
         var ropeObject = new SceneObject("Rope");
         var line = ropeObject.AddComponent<LineRenderer>();

@@ -30,7 +30,8 @@ public sealed class RopeLabStatus : Component
         if (nodes == _shownNodes && tenths == _shownTenths) return;
         _shownNodes = nodes;
         _shownTenths = tenths;
-        status = $"{nodes} nodes   step {tenths / 10f:0.0} µs   (drag to move the end, W/S: nodes)";
+        // Plain "us": the interface font has no micro sign.
+        status = $"{nodes} nodes   step {tenths / 10f:0.0} us   (drag to move the end, W/S: nodes)";
         if (label != null) label.text = status;
     }
 }
