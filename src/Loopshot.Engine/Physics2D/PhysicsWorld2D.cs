@@ -89,6 +89,7 @@ public sealed class PhysicsWorld2D
     /// The same query, answered from <paramref name="cache"/> when it still covers this centre (and
     /// refilled when it does not). The results are exactly those of the plain query; only the cost differs.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int OverlapCircle(Vector2 centre, float radius, Collider2D[] results, ref OverlapCache cache)
     {
         ArgumentNullException.ThrowIfNull(results);

@@ -262,10 +262,11 @@ public sealed class RopeSolver : Component
             RopeCollider c = slots[slot];
             if (!_turnFlagsValid && c.InsideRope && ++inside > MaxInsideTurns) continue;
             // Twice its radius: contact needs the other's radius more, and the margin covers moves
-            // the 2D world has not seen yet. A collider that can find only itself pushes nothing.
+            // the 2D world has not seen yet. A collider that can find only itself pushes nothing
+            // (this step's marks have already asked that of the unmarked ones).
             float queryRadius = 2 * c.radius;
             CircleCollider2D? circle = c.Circle;
-            if (circle == null || !physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
+            if (_turnFlagsValid || circle == null || !physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
             {
                 int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
                 for (int h = 0; h < hits; h++)
