@@ -56,10 +56,10 @@ internal sealed class LoopshotRopeScene : IDisposable
 
     public IReadOnlyList<RopeCollider> Bodies => _bodies;
 
-    /// <summary>One fixed step as the runtime runs it: the 2D world syncs, then the solver steps.</summary>
+    /// <summary>One fixed step as the runtime runs it: the 2D world is marked for a sync, then the solver steps.</summary>
     public void Step()
     {
-        _world.SyncTransforms();
+        _world.BeginFixedStep();
         _solver.Step(SettledRopeLayout.Step);
     }
 

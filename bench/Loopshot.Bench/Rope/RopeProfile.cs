@@ -43,6 +43,15 @@ internal static class RopeProfile
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int measured = (steps + Chunk - 1) / Chunk * Chunk;
-        Console.WriteLine($"  {name,-18} {watch.Elapsed.TotalMicroseconds / measured,8:F2} µs/step  {allocated / (double)measured,8:F1} B/step");
+        // The fastest chunk too: on a shared machine it is the steadiest figure.
+        double best = double.MaxValue;
+        for (int round = 0; round < 40; round++)
+        {
+            restore();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Chunk; i++) step();
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Chunk);
+        }
+        Console.WriteLine($"  {name,-18} {watch.Elapsed.TotalMicroseconds / measured,8:F2} µs/step (best chunk {best:F2})  {allocated / (double)measured,8:F1} B/step");
     }
 }
