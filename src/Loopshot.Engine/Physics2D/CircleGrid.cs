@@ -295,6 +295,7 @@ internal sealed class CircleGrid
     /// The query over a known superset of candidate slots (in slot order): the same exact test and
     /// order as <see cref="Query"/>, so the same results when the superset is right.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Filter(ReadOnlySpan<int> candidates, Vector2 centre, float radius, Collider2D[] results)
     {
         int capacity = results.Length;

@@ -118,7 +118,7 @@ public sealed class Rope
     private Vector2 Correction(Vector2 a, Vector2 b)
     {
         Vector2 delta = a - b;
-        float distance = MathF.Sqrt(delta.LengthSquared());
+        float distance = MathF.Sqrt(RopeMath.LengthSquared(delta));
         float error = distance - _nodeDistance;
         Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
         return direction * error;
@@ -158,7 +158,7 @@ public sealed class Rope
     internal static void Push(ref Vector2 node, RopeCollider collider, float nodeRadius)
     {
         Vector2 delta = collider.position - node;
-        float distanceSquared = delta.LengthSquared();
+        float distanceSquared = RopeMath.LengthSquared(delta);
         float touch = collider.radius + nodeRadius;
         if (RopeMath.SurelyApart(distanceSquared, touch)) return;
         float distance = MathF.Sqrt(distanceSquared);
@@ -170,7 +170,7 @@ public sealed class Rope
         {
             correction *= 0.5f;
             collider.position -= correction;
-            collider.NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
+            collider.NoteMoved();
         }
         node += correction;
     }

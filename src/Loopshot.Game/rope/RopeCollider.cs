@@ -35,8 +35,6 @@ public sealed class RopeCollider : Component
     // Memo of this collider's own overlap query in the solver's collider pass.
     internal OverlapCache QueryCache;
 
-    // How far pushes and lifts have moved it this solver step (|dx| + |dy|, summed).
-    internal float StepPush;
 
     private RopeSolver? _solver;
     private Vector2 _gravity;
@@ -72,8 +70,8 @@ public sealed class RopeCollider : Component
         if (_circle != null && _circle.userData == this) _circle.userData = null;
     }
 
-    /// <summary>Tells the solver this collider was pushed, so its skip reasoning stays sound.</summary>
-    internal void NoteMoved(float amount) => _solver?.NoteMoved(this, amount);
+    /// <summary>Tells the solver this collider was pushed, so it stops skipping its turns this step.</summary>
+    internal void NoteMoved() => _solver?.NoteMoved(this);
 
     /// <summary>One Verlet step (none while kinematic), then the object is moved to the new centre.</summary>
     public void Simulate(float dt)
@@ -95,7 +93,7 @@ public sealed class RopeCollider : Component
     {
         if (other == this) return false;
         Vector2 delta = position - other.position;
-        float distanceSquared = delta.LengthSquared();
+        float distanceSquared = RopeMath.LengthSquared(delta);
         float touch = radius + other.radius;
         if (RopeMath.SurelyApart(distanceSquared, touch)) return false;
         float distance = MathF.Sqrt(distanceSquared);
@@ -105,8 +103,8 @@ public sealed class RopeCollider : Component
         Vector2 correction = direction * (distance - radius - other.radius) * 0.5f;
         position -= correction;
         other.position += correction;
-        NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
-        other.NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
+        NoteMoved();
+        other.NoteMoved();
         return true;
     }
 }

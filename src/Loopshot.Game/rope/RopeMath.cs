@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RopePhysics;
 
@@ -8,13 +9,18 @@ public static class RopeMath
     /// <summary>Vectors this short or shorter normalize to zero, so coincident points push nothing.</summary>
     public const float NormalizeEpsilon = 0.00001f;
 
-    // Both helpers take the root of LengthSquared, as the hot loops do, so results match bit for bit.
-    public static float Distance(Vector2 a, Vector2 b) => MathF.Sqrt((a - b).LengthSquared());
+    // Every length in the simulation is the root of this, so helpers and hot loops agree bit for bit.
+    // Written out rather than Vector2.LengthSquared: the same rounding (each product, then the sum)
+    // without the dot-product instruction's longer latency on the constraint sweep's critical path.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float LengthSquared(Vector2 v) => v.X * v.X + v.Y * v.Y;
+
+    public static float Distance(Vector2 a, Vector2 b) => MathF.Sqrt(LengthSquared(a - b));
 
     /// <summary><paramref name="v"/> divided by its length, or the zero vector when it is (nearly) zero.</summary>
     public static Vector2 Normalize(Vector2 v)
     {
-        float length = MathF.Sqrt(v.LengthSquared());
+        float length = MathF.Sqrt(LengthSquared(v));
         return length > NormalizeEpsilon ? v / length : Vector2.Zero;
     }
 

@@ -44,8 +44,6 @@ public sealed class RopeSolver : Component
     private byte[] _turnFlags = new byte[16];
     private const byte SkipTurn = 1, InsideFlag = 2;
     private bool _turnFlagsValid;
-    private float _pushLimit;
-    internal float _largestStepPush;
     private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
@@ -189,40 +187,29 @@ public sealed class RopeSolver : Component
     }
 
     /// <summary>
-    /// Marks, once per step, the colliders whose turns this step will do nothing: a collider that can
-    /// find only itself and rests above the ground pushes nothing and lifts nothing. It stays so
-    /// while nobody pushes it (a push clears its mark) and while no collider has strayed from where
-    /// the 2D world last saw it by more than the margin that "only itself" was judged with; past that
-    /// the marks are ignored for the rest of the step. So skipping changes no result, it saves work.
+    /// Marks, once per step, the colliders whose turns this step will do nothing: a collider whose
+    /// query can find only itself, resting above the ground, pushes nothing and lifts nothing. That
+    /// holds until it is moved, since the 2D world does not change within a step; any push or lift
+    /// clears its mark. So skipping its turns changes no result, it only saves the work.
     /// </summary>
     private void ClassifyTurns()
     {
         PhysicsWorld2D physics = _physics!;
-        float smallest = float.MaxValue, largest = 0;
         for (int k = 0; k < _count; k++)
         {
             RopeCollider c = _slots[k];
-            c.StepPush = 0;
-            smallest = MathF.Min(smallest, c.radius);
-            largest = MathF.Max(largest, c.radius);
             byte flags = c.InsideRope ? InsideFlag : (byte)0;
             CircleCollider2D? circle = c.Circle;
             if (!(c.position.Y < c.radius) && circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
                 flags |= SkipTurn;
             _turnFlags[k] = flags;
         }
-        // "Only itself" was judged a quarter of the query radius wide (half a radius); others'
-        // circles may be smaller than their bodies by up to the largest radius.
-        _pushLimit = 1.5f * smallest - largest - 1e-4f;
-        _largestStepPush = 0;
-        _turnFlagsValid = _count > 0 && _pushLimit > 0;
+        _turnFlagsValid = _count > 0;
     }
 
-    /// <summary>Called when a collider is pushed or lifted during a step by <paramref name="amount"/> (|dx| + |dy|).</summary>
-    internal void NoteMoved(RopeCollider collider, float amount)
+    /// <summary>Called when a collider was pushed or lifted during a step: its turns are no longer known to do nothing.</summary>
+    internal void NoteMoved(RopeCollider collider)
     {
-        collider.StepPush += amount;
-        if (collider.StepPush > _largestStepPush) _largestStepPush = collider.StepPush;
         int slot = collider.SolverSlot;
         if ((uint)slot < (uint)_count) _turnFlags[slot] &= unchecked((byte)~SkipTurn);
     }
@@ -257,7 +244,7 @@ public sealed class RopeSolver : Component
             {
                 byte f = flags[slot];
                 if ((f & InsideFlag) != 0 && ++inside > MaxInsideTurns) continue;
-                if ((f & SkipTurn) != 0 && _largestStepPush < _pushLimit) continue;
+                if ((f & SkipTurn) != 0) continue;
             }
             RopeCollider c = slots[slot];
             if (!_turnFlagsValid && c.InsideRope && ++inside > MaxInsideTurns) continue;
@@ -276,7 +263,7 @@ public sealed class RopeSolver : Component
             }
             if (c.position.Y < c.radius)
             {
-                NoteMoved(c, c.radius - c.position.Y);
+                NoteMoved(c);
                 c.position.Y = c.radius;
             }
         }
