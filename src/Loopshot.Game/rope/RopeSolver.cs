@@ -165,7 +165,7 @@ public sealed class RopeSolver : Component
     /// <summary>Tests the collider's centre against the rope's loop, stores the answer in its flag and returns it.</summary>
     public bool IsInsideRope(RopeCollider coll)
     {
-        bool inside = _rope != null && IsPointInPolygon(BuildPolygon(_rope), coll.position);
+        bool inside = _rope != null && RopeLoop.IsPointInPolygon(BuildPolygon(_rope), coll.position);
         coll.InsideRope = inside;
         return inside;
     }
@@ -276,34 +276,7 @@ public sealed class RopeSolver : Component
         _shuffleRandom.Shuffle(items);
     }
 
-    /// <summary>The rope's node positions in order, as a polygon closed by the chord from the last node back to node 0.</summary>
-    private ReadOnlySpan<Vector2> BuildPolygon(Rope rope)
-    {
-        ReadOnlySpan<RopeNode> nodes = rope.NodeSpan;
-        if (_polygon.Length < nodes.Length) _polygon = new Vector2[Math.Max(nodes.Length, _polygon.Length * 2)];
-        for (int i = 0; i < nodes.Length; i++) _polygon[i] = nodes[i].position;
-        return _polygon.AsSpan(0, nodes.Length);
-    }
-
-    /// <summary>
-    /// Even-odd test with a ray toward −x. An edge counts when exactly one end lies strictly below the
-    /// point, so horizontal edges never count and a vertex at the point's height counts as above it;
-    /// a crossing exactly at the point does not count.
-    /// </summary>
-    internal static bool IsPointInPolygon(ReadOnlySpan<Vector2> polygon, Vector2 point)
-    {
-        bool inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            Vector2 a = polygon[i], b = polygon[j];
-            if ((a.Y < point.Y && b.Y >= point.Y) || (b.Y < point.Y && a.Y >= point.Y))
-            {
-                float x = a.X + (point.Y - a.Y) / (b.Y - a.Y) * (b.X - a.X);
-                if (x < point.X) inside = !inside;
-            }
-        }
-        return inside;
-    }
+    private ReadOnlySpan<Vector2> BuildPolygon(Rope rope) => RopeLoop.Polygon(rope, ref _polygon);
 
     private IEnumerator CheckColliderInsideRope()
     {
@@ -314,7 +287,7 @@ public sealed class RopeSolver : Component
             for (int i = 0; i < _count; i++)
             {
                 RopeCollider c = _slots[_order[i]];
-                c.InsideRope = IsPointInPolygon(polygon, c.position);
+                c.InsideRope = RopeLoop.IsPointInPolygon(polygon, c.position);
             }
             yield return Wait.Seconds(InsideCheckInterval);
         }

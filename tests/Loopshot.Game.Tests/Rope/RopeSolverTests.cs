@@ -19,7 +19,7 @@ public class RopeSolverTests
     [InlineData(1f, -1f, false)]
     public void Point_in_polygon_follows_its_edge_conventions(float x, float y, bool inside)
     {
-        Assert.Equal(inside, RopeSolver.IsPointInPolygon(Square, new Vector2(x, y)));
+        Assert.Equal(inside, RopeLoop.IsPointInPolygon(Square, new Vector2(x, y)));
     }
 
     [Fact]
