@@ -5,7 +5,8 @@ namespace Loopshot.Bench.Rope;
 /// <summary>
 /// The scene both solvers step: a rope lying across a row of bodies resting on the ground (draped
 /// over their tops and dipping into the gaps), its ends pinned a little closer than its length,
-/// and the remaining bodies hovering at rest in a lattice above it, as butterflies do. Every body
+/// and the remaining bodies hovering at rest in a lattice above it, two metres apart, as butterflies
+/// do (Aether lets those sleep; our solver skips their turns while they can find nothing). Every body
 /// has radius 0.5; the rope has rest length 0.5 and node radius 0.15.
 /// </summary>
 internal sealed class SettledRopeLayout

@@ -170,7 +170,7 @@ public sealed class Rope
         {
             correction *= 0.5f;
             collider.position -= correction;
-            collider.NoteMoved();
+            collider.NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
         }
         node += correction;
     }

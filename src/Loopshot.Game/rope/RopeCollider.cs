@@ -35,6 +35,9 @@ public sealed class RopeCollider : Component
     // Memo of this collider's own overlap query in the solver's collider pass.
     internal OverlapCache QueryCache;
 
+    // How far pushes and lifts have moved it this solver step (|dx| + |dy|, summed: never short of the distance).
+    internal float StepPush;
+
 
     private RopeSolver? _solver;
     private Vector2 _gravity;
@@ -70,8 +73,12 @@ public sealed class RopeCollider : Component
         if (_circle != null && _circle.userData == this) _circle.userData = null;
     }
 
-    /// <summary>Tells the solver this collider was pushed, so it stops skipping its turns this step.</summary>
-    internal void NoteMoved() => _solver?.NoteMoved(this);
+    /// <summary>Counts a push or lift of <paramref name="amount"/> (|dx| + |dy|) and tells the solver, whose turn skipping relies on it.</summary>
+    internal void NoteMoved(float amount)
+    {
+        StepPush += amount;
+        _solver?.NoteMoved(this);
+    }
 
     /// <summary>One Verlet step (none while kinematic), then the object is moved to the new centre.</summary>
     public void Simulate(float dt)
@@ -103,8 +110,9 @@ public sealed class RopeCollider : Component
         Vector2 correction = direction * (distance - radius - other.radius) * 0.5f;
         position -= correction;
         other.position += correction;
-        NoteMoved();
-        other.NoteMoved();
+        float moved = MathF.Abs(correction.X) + MathF.Abs(correction.Y);
+        NoteMoved(moved);
+        other.NoteMoved(moved);
         return true;
     }
 }

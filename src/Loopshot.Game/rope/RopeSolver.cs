@@ -39,11 +39,13 @@ public sealed class RopeSolver : Component
     private int[] _order = new int[16];
     private int _count;
 
-    // Per slot, for the current step: whether the collider's own turns can be skipped (it can find
-    // only itself and rests above the ground), and its inside flag. See ClassifyTurns.
+    // Per slot, for the current step (see ClassifyTurns): whether the collider's turns can be
+    // skipped outright, its inside flag, and the room it had to every collider its query can find.
     private byte[] _turnFlags = new byte[16];
+    private float[] _clearance = new float[16];
     private const byte SkipTurn = 1, InsideFlag = 2;
     private bool _turnFlagsValid;
+    private float _largestStepPush;
     private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
@@ -118,6 +120,7 @@ public sealed class RopeSolver : Component
             Array.Resize(ref _slots, _count * 2);
             Array.Resize(ref _order, _count * 2);
             Array.Resize(ref _turnFlags, _count * 2);
+            Array.Resize(ref _clearance, _count * 2);
         }
         _turnFlagsValid = false;
         _slots[_count] = collider;
@@ -186,40 +189,71 @@ public sealed class RopeSolver : Component
         _turnFlagsValid = false;
     }
 
-    /// <summary>
-    /// Marks, once per step, the colliders whose turns this step will do nothing: a collider whose
-    /// query can find only itself, resting above the ground, pushes nothing and lifts nothing. That
-    /// holds until it is moved, since the 2D world does not change within a step; any push or lift
-    /// clears its mark. So skipping its turns changes no result, it only saves the work.
-    /// </summary>
-    private void ClassifyTurns()
-    {
-        PhysicsWorld2D physics = _physics!;
-        for (int k = 0; k < _count; k++)
-        {
-            RopeCollider c = _slots[k];
-            byte flags = c.InsideRope ? InsideFlag : (byte)0;
-            CircleCollider2D? circle = c.Circle;
-            if (!(c.position.Y < c.radius) && circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
-                flags |= SkipTurn;
-            _turnFlags[k] = flags;
-        }
-        _turnFlagsValid = _count > 0;
-    }
-
-    /// <summary>Called when a collider was pushed or lifted during a step: its turns are no longer known to do nothing.</summary>
-    internal void NoteMoved(RopeCollider collider)
-    {
-        int slot = collider.SolverSlot;
-        if ((uint)slot < (uint)_count) _turnFlags[slot] &= unchecked((byte)~SkipTurn);
-    }
-
     private void Simulate(Rope rope, float dt)
     {
         rope.Simulate(dt);
         for (int i = 0; i < _count; i++) _slots[i].Simulate(dt);
         // Let this step's queries see where the colliders have just been published.
         _physics!.SyncTransforms();
+    }
+
+    // How much wider than its own query a collider's neighbourhood is judged, per unit of radius.
+    private const float ClearanceMargin = 0.25f;
+
+    /// <summary>
+    /// Prepares, once per step, what lets turns be skipped without changing any result. A collider
+    /// that can find only itself and rests above the ground does nothing in its turns as long as it
+    /// is not moved (any push or lift clears its mark). For the others, the clearance is the least
+    /// gap between its body and those of the colliders its query could find from anywhere within a
+    /// margin of where it is now: while its own moves this step stay inside that margin, and its
+    /// moves plus the largest any collider has made stay below the clearance, its query can push
+    /// nothing, so the turn is only the ground rule. (Moves are summed as |dx| + |dy|, which never
+    /// falls short of the distance moved.)
+    /// </summary>
+    private void ClassifyTurns()
+    {
+        PhysicsWorld2D physics = _physics!;
+        Collider2D[] buffer = collBuffer;
+        for (int k = 0; k < _count; k++)
+        {
+            RopeCollider c = _slots[k];
+            c.StepPush = 0;
+            byte flags = c.InsideRope ? InsideFlag : (byte)0;
+            float clearance = float.NegativeInfinity;
+            CircleCollider2D? circle = c.Circle;
+            if (circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
+            {
+                // Alone: no clearance needed while it stays put; once moved it takes full turns.
+                if (!(c.position.Y < c.radius)) flags |= SkipTurn;
+            }
+            else if (circle != null)
+            {
+                int hits = physics.OverlapCircle(c.position, (2 + ClearanceMargin) * c.radius, buffer);
+                if (hits < buffer.Length)
+                {
+                    clearance = float.PositiveInfinity;
+                    for (int h = 0; h < hits; h++)
+                    {
+                        if (buffer[h].userData is RopeCollider other && other != c)
+                            clearance = MathF.Min(clearance, RopeMath.Distance(c.position, other.position) - c.radius - other.radius);
+                    }
+                    // Rounding in the distances above and in the pushes' own tests.
+                    clearance -= 1e-5f * (1 + MathF.Abs(c.position.X) + MathF.Abs(c.position.Y));
+                }
+            }
+            _turnFlags[k] = flags;
+            _clearance[k] = clearance;
+        }
+        _largestStepPush = 0;
+        _turnFlagsValid = _count > 0;
+    }
+
+    /// <summary>Called when a collider was pushed or lifted during a step (its StepPush already counts it).</summary>
+    internal void NoteMoved(RopeCollider collider)
+    {
+        if (collider.StepPush > _largestStepPush) _largestStepPush = collider.StepPush;
+        int slot = collider.SolverSlot;
+        if ((uint)slot < (uint)_count) _turnFlags[slot] &= unchecked((byte)~SkipTurn);
     }
 
     /// <summary>
@@ -240,30 +274,43 @@ public sealed class RopeSolver : Component
         for (int i = 0; i < order.Length; i++)
         {
             int slot = order[i];
+            RopeCollider c;
+            float queryRadius;
             if (_turnFlagsValid)
             {
                 byte f = flags[slot];
                 if ((f & InsideFlag) != 0 && ++inside > MaxInsideTurns) continue;
                 if ((f & SkipTurn) != 0) continue;
-            }
-            RopeCollider c = slots[slot];
-            if (!_turnFlagsValid && c.InsideRope && ++inside > MaxInsideTurns) continue;
-            // Twice its radius: contact needs the other's radius more, and the margin covers moves
-            // the 2D world has not seen yet. A collider that can find only itself pushes nothing
-            // (this step's marks have already asked that of the unmarked ones).
-            float queryRadius = 2 * c.radius;
-            CircleCollider2D? circle = c.Circle;
-            if (_turnFlagsValid || circle == null || !physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
-            {
-                int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
-                for (int h = 0; h < hits; h++)
+                c = slots[slot];
+                queryRadius = 2 * c.radius;
+                float moved = c.StepPush;
+                if (moved >= ClearanceMargin * c.radius * 0.99f || moved + _largestStepPush >= _clearance[slot])
                 {
-                    if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
+                    int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
+                    for (int h = 0; h < hits; h++)
+                    {
+                        if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
+                    }
+                }
+            }
+            else
+            {
+                c = slots[slot];
+                if (c.InsideRope && ++inside > MaxInsideTurns) continue;
+                queryRadius = 2 * c.radius;
+                CircleCollider2D? circle = c.Circle;
+                if (circle == null || !physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
+                {
+                    int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
+                    for (int h = 0; h < hits; h++)
+                    {
+                        if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
+                    }
                 }
             }
             if (c.position.Y < c.radius)
             {
-                NoteMoved(c);
+                c.NoteMoved(c.radius - c.position.Y);
                 c.position.Y = c.radius;
             }
         }

@@ -8,7 +8,7 @@ namespace Loopshot.Game.Tests.RopeSimulation;
 /// <summary>The solver's cached queries and its skipping of lone colliders must not change a single bit.</summary>
 public class RopeCachedQueryTests
 {
-    public enum Scene { Settled, Crowd, Sweep }
+    public enum Scene { Settled, Crowd, Sweep, SweepNear }
 
     private static List<Vector2> Run(bool useCaches, Scene scene)
     {
@@ -35,12 +35,16 @@ public class RopeCachedQueryTests
         }
         else
         {
-            // Lone bodies two metres apart, and a rope that falls through them, pushing them about.
-            for (int k = 0; k < 40; k++) colliders.Add(Collider(0.5f + k % 8 * 2f, 1f + k / 8 * 2f, useGravity: false));
+            // Bodies alone (two metres apart) or near each other without touching (1.2 apart), and
+            // a rope that falls through them, pushing them into each other.
+            bool near = scene == Scene.SweepNear;
+            float spacing = near ? 1.05f : 2f;
+            for (int k = 0; k < 60; k++)
+                colliders.Add(Collider(0.5f + k % 10 * spacing, 1f + k / 10 * spacing, near ? random.Range(0.3f, 0.5f) : 0.5f, useGravity: near && k % 3 == 0));
             rope = Line(new(-1, 11f), new(15, 11f), 60);
         }
         solver.SetRope(rope);
-        for (int step = 0; step < 150; step++) host.Frame(0.02f);
+        for (int step = 0; step < 250; step++) host.Frame(0.02f);
 
         var state = rope.nodes.Select(n => n.position).ToList();
         state.AddRange(colliders.Select(c => c.position));
@@ -51,6 +55,7 @@ public class RopeCachedQueryTests
     [InlineData(Scene.Settled)]
     [InlineData(Scene.Crowd)]
     [InlineData(Scene.Sweep)]
+    [InlineData(Scene.SweepNear)]
     public void Steps_with_and_without_query_caches_agree_bit_for_bit(Scene scene)
     {
         var plain = Run(useCaches: false, scene);
