@@ -33,19 +33,8 @@ public sealed class RopeSolver : Component
     // Set by the rope's owner (through SetRope or directly); the solver does not own it.
     internal Rope? _rope;
 
-    // The registered colliders sit still in _slots; their list order (shuffled every iteration) is
-    // _order, indices into _slots. Shuffling ints spares the write barriers of swapping references.
-    private RopeCollider[] _slots = new RopeCollider[16];
-    private int[] _order = new int[16];
-    private int _count;
-
-    // Per slot, for the current step (see ClassifyTurns): whether the collider's turns can be
-    // skipped outright, its inside flag, and the room it had to every collider its query can find.
-    private byte[] _turnFlags = new byte[16];
-    private float[] _clearance = new float[16];
-    private const byte SkipTurn = 1, InsideFlag = 2;
-    private bool _turnFlagsValid;
-    private float _largestStepPush;
+    // The registered colliders, in their list order, and the collider pass over them.
+    private readonly RopeColliderSet _colliders = new();
     private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
@@ -68,7 +57,7 @@ public sealed class RopeSolver : Component
     {
         get
         {
-            for (int i = 0; i < _count; i++) yield return _slots[_order[i]];
+            for (int i = 0; i < _colliders.Count; i++) yield return _colliders.InOrder(i);
         }
     }
 
@@ -112,58 +101,13 @@ public sealed class RopeSolver : Component
     public void SetRope(Rope rope) => _rope = rope;
 
     /// <summary>Adds the collider to the end of the list, unless it is there already.</summary>
-    public void RegisterCollider(RopeCollider collider)
-    {
-        if (SlotOf(collider) >= 0) return;
-        if (_count == _slots.Length)
-        {
-            Array.Resize(ref _slots, _count * 2);
-            Array.Resize(ref _order, _count * 2);
-            Array.Resize(ref _turnFlags, _count * 2);
-            Array.Resize(ref _clearance, _count * 2);
-        }
-        _turnFlagsValid = false;
-        _slots[_count] = collider;
-        _order[_count] = _count;
-        collider.SolverSlot = _count;
-        _count++;
-    }
+    public void RegisterCollider(RopeCollider collider) => _colliders.Add(collider);
 
     /// <summary>Removes the collider if it is registered; the others keep their order.</summary>
-    public void UnregisterCollider(RopeCollider collider)
-    {
-        int slot = SlotOf(collider);
-        if (slot < 0) return;
-        int at = Array.IndexOf(_order, slot, 0, _count);
-        Array.Copy(_order, at + 1, _order, at, _count - at - 1);
-        _count--;
-        // Fill the freed slot with the last one, and point the order at its new place.
-        if (slot != _count)
-        {
-            RopeCollider moved = _slots[_count];
-            _slots[slot] = moved;
-            moved.SolverSlot = slot;
-            _order[Array.IndexOf(_order, _count, 0, _count)] = slot;
-        }
-        _slots[_count] = null!;
-        collider.SolverSlot = -1;
-        _turnFlagsValid = false;
-    }
+    public void UnregisterCollider(RopeCollider collider) => _colliders.Remove(collider);
 
     /// <summary>Forgets every collider (a level reset); the next level's colliders register as they are made.</summary>
-    public void ClearColliders()
-    {
-        for (int i = 0; i < _count; i++) _slots[i].SolverSlot = -1;
-        Array.Clear(_slots, 0, _count);
-        _count = 0;
-        _turnFlagsValid = false;
-    }
-
-    private int SlotOf(RopeCollider collider)
-    {
-        int slot = collider.SolverSlot;
-        return slot >= 0 && slot < _count && _slots[slot] == collider ? slot : -1;
-    }
+    public void ClearColliders() => _colliders.Clear();
 
     /// <summary>Tests the collider's centre against the rope's loop, stores the answer in its flag and returns it.</summary>
     public bool IsInsideRope(RopeCollider coll)
@@ -179,142 +123,33 @@ public sealed class RopeSolver : Component
         Rope? rope = _rope;
         if (rope == null || _physics == null) return;
         Simulate(rope, dt);
-        ClassifyTurns();
+        _colliders.PlanTurns(_physics, collBuffer);
         for (int i = 0; i < iterations; i++)
         {
             CheckCollisionsBetweenColliders();
             rope.ApplyConstraints();
             rope.CheckCollisions();
         }
-        _turnFlagsValid = false;
+        _colliders.EndStep();
     }
 
     private void Simulate(Rope rope, float dt)
     {
         rope.Simulate(dt);
-        for (int i = 0; i < _count; i++) _slots[i].Simulate(dt);
+        _colliders.SimulateAll(dt);
         // Let this step's queries see where the colliders have just been published.
         _physics!.SyncTransforms();
     }
 
-    // How much wider than its own query a collider's neighbourhood is judged, per unit of radius.
-    private const float ClearanceMargin = 0.25f;
-
-    /// <summary>
-    /// Prepares, once per step, what lets turns be skipped without changing any result. A collider
-    /// that can find only itself and rests above the ground does nothing in its turns as long as it
-    /// is not moved (any push or lift clears its mark). For the others, the clearance is the least
-    /// gap between its body and those of the colliders its query could find from anywhere within a
-    /// margin of where it is now: while its own moves this step stay inside that margin, and its
-    /// moves plus the largest any collider has made stay below the clearance, its query can push
-    /// nothing, so the turn is only the ground rule. (Moves are summed as |dx| + |dy|, which never
-    /// falls short of the distance moved.)
-    /// </summary>
-    private void ClassifyTurns()
-    {
-        PhysicsWorld2D physics = _physics!;
-        Collider2D[] buffer = collBuffer;
-        for (int k = 0; k < _count; k++)
-        {
-            RopeCollider c = _slots[k];
-            c.StepPush = 0;
-            byte flags = c.InsideRope ? InsideFlag : (byte)0;
-            float clearance = float.NegativeInfinity;
-            CircleCollider2D? circle = c.Circle;
-            if (circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
-            {
-                // Alone: no clearance needed while it stays put; once moved it takes full turns.
-                if (!(c.position.Y < c.radius)) flags |= SkipTurn;
-            }
-            else if (circle != null)
-            {
-                int hits = physics.OverlapCircle(c.position, (2 + ClearanceMargin) * c.radius, buffer);
-                if (hits < buffer.Length)
-                {
-                    clearance = float.PositiveInfinity;
-                    for (int h = 0; h < hits; h++)
-                    {
-                        if (buffer[h].userData is RopeCollider other && other != c)
-                            clearance = MathF.Min(clearance, RopeMath.Distance(c.position, other.position) - c.radius - other.radius);
-                    }
-                    // Rounding in the distances above and in the pushes' own tests.
-                    clearance -= 1e-5f * (1 + MathF.Abs(c.position.X) + MathF.Abs(c.position.Y));
-                }
-            }
-            _turnFlags[k] = flags;
-            _clearance[k] = clearance;
-        }
-        _largestStepPush = 0;
-        _turnFlagsValid = _count > 0;
-    }
-
-    /// <summary>Called when a collider was pushed or lifted during a step (its StepPush already counts it).</summary>
-    internal void NoteMoved(RopeCollider collider)
-    {
-        if (collider.StepPush > _largestStepPush) _largestStepPush = collider.StepPush;
-        int slot = collider.SolverSlot;
-        if ((uint)slot < (uint)_count) _turnFlags[slot] &= unchecked((byte)~SkipTurn);
-    }
-
-    /// <summary>
-    /// One collider pass in a fresh random order: each collider pushes the colliders around it apart
-    /// from itself and is then lifted to at least its radius above the ground. Past the first
-    /// <see cref="MaxInsideTurns"/> colliders flagged inside the loop, flagged ones skip their turn,
-    /// which bounds the work on a packed catch; they can still be pushed in others' turns.
-    /// </summary>
+    /// <summary>One collider pass in a fresh random order (see <see cref="RopeColliderSet.RunPass"/>).</summary>
     internal void CheckCollisionsBetweenColliders()
     {
-        Span<int> order = _order.AsSpan(0, _count);
-        Shuffle(order);
-        RopeCollider[] slots = _slots;
-        byte[] flags = _turnFlags;
-        PhysicsWorld2D physics = _physics!;
-        Collider2D[] buffer = collBuffer;
-        int inside = 0;
-        for (int i = 0; i < order.Length; i++)
-        {
-            int slot = order[i];
-            RopeCollider c;
-            float queryRadius;
-            if (_turnFlagsValid)
-            {
-                byte f = flags[slot];
-                if ((f & InsideFlag) != 0 && ++inside > MaxInsideTurns) continue;
-                if ((f & SkipTurn) != 0) continue;
-                c = slots[slot];
-                queryRadius = 2 * c.radius;
-                float moved = c.StepPush;
-                if (moved >= ClearanceMargin * c.radius * 0.99f || moved + _largestStepPush >= _clearance[slot])
-                {
-                    int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
-                    for (int h = 0; h < hits; h++)
-                    {
-                        if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
-                    }
-                }
-            }
-            else
-            {
-                c = slots[slot];
-                if (c.InsideRope && ++inside > MaxInsideTurns) continue;
-                queryRadius = 2 * c.radius;
-                CircleCollider2D? circle = c.Circle;
-                if (circle == null || !physics.FindsOnly(c.position, queryRadius, circle, ref c.QueryCache))
-                {
-                    int hits = physics.OverlapCircle(c.position, queryRadius, buffer, ref c.QueryCache);
-                    for (int h = 0; h < hits; h++)
-                    {
-                        if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
-                    }
-                }
-            }
-            if (c.position.Y < c.radius)
-            {
-                c.NoteMoved(c.radius - c.position.Y);
-                c.position.Y = c.radius;
-            }
-        }
+        _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
+        _colliders.RunPass(_physics!, collBuffer, _shuffleRandom, MaxInsideTurns);
     }
+
+    /// <summary>A collider was pushed or lifted during a step.</summary>
+    internal void NoteMoved(RopeCollider collider) => _colliders.NoteMoved(collider);
 
     /// <summary>Uniform in-place shuffle (Fisher–Yates from the back) with the solver's one generator.</summary>
     internal void Shuffle<T>(Span<T> items)
@@ -327,13 +162,13 @@ public sealed class RopeSolver : Component
 
     private IEnumerator CheckColliderInsideRope()
     {
-        yield return Wait.Until(() => _rope != null && _count > 0);
+        yield return Wait.Until(() => _rope != null && _colliders.Count > 0);
         while (true)
         {
             ReadOnlySpan<Vector2> polygon = BuildPolygon(_rope!);
-            for (int i = 0; i < _count; i++)
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                RopeCollider c = _slots[_order[i]];
+                RopeCollider c = _colliders.InOrder(i);
                 c.InsideRope = RopeLoop.IsPointInPolygon(polygon, c.position);
             }
             yield return Wait.Seconds(InsideCheckInterval);
