@@ -1,0 +1,233 @@
+namespace Loopshot.Engine;
+
+/// <summary>
+/// Geometry for a <see cref="MeshFilter"/> or a <see cref="SkinnedMeshRenderer"/>: vertices with
+/// normals and uv, triangles per sub-mesh (one material slot each), and blend shapes.
+/// <para>
+/// Triangles wind clockwise when seen from their front, so a face's normal is
+/// cross(b − a, c − a). Arrays are held, not copied: after changing one in place, assign it again
+/// so <see cref="version"/> moves and the renderer uploads the mesh anew.
+/// </para>
+/// </summary>
+public sealed class Mesh
+{
+    private static readonly int[] NoTriangles = [];
+
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private int[][] _triangles = [NoTriangles];
+    private readonly List<BlendShape> _blendShapes = new();
+    private bool _readOnly;
+
+    private readonly record struct BlendShape(string Name, Vector3[] Deltas);
+
+    public Mesh(string name = "Mesh") => this.name = name;
+
+    public string name { get; set; }
+
+    /// <summary>Bumped on every change, so a renderer knows when to upload again.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Shared meshes (the primitives) refuse changes, so one user cannot reshape everyone's.</summary>
+    public bool isReadOnly => _readOnly;
+
+    public int vertexCount => _vertices.Length;
+
+    /// <summary>
+    /// The vertex positions. A new count drops normals and uv of the old length, blend shapes, and
+    /// any sub-mesh's triangles that point past the new end.
+    /// </summary>
+    public Vector3[] vertices
+    {
+        get => _vertices;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Mutating();
+            if (value.Length != _vertices.Length)
+            {
+                if (_normals.Length != value.Length) _normals = [];
+                if (_uv.Length != value.Length) _uv = [];
+                _blendShapes.Clear();
+                for (int s = 0; s < _triangles.Length; s++)
+                {
+                    if (!IndicesBelow(_triangles[s], value.Length)) _triangles[s] = NoTriangles;
+                }
+            }
+            _vertices = value;
+        }
+    }
+
+    /// <summary>One per vertex, or empty (the renderer then computes them).</summary>
+    public Vector3[] normals
+    {
+        get => _normals;
+        set
+        {
+            Mutating();
+            _normals = MatchingVertices(value, nameof(normals));
+        }
+    }
+
+    /// <summary>One per vertex, or empty; (0, 0) is the lower-left of a texture.</summary>
+    public Vector2[] uv
+    {
+        get => _uv;
+        set
+        {
+            Mutating();
+            _uv = MatchingVertices(value, nameof(uv));
+        }
+    }
+
+    /// <summary>How many sub-meshes (material slots) there are; at least 1. Growing adds empty ones.</summary>
+    public int subMeshCount
+    {
+        get => _triangles.Length;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "A mesh has at least one sub-mesh.");
+            if (value == _triangles.Length) return;
+            Mutating();
+            int old = _triangles.Length;
+            Array.Resize(ref _triangles, value);
+            for (int s = old; s < value; s++) _triangles[s] = NoTriangles;
+        }
+    }
+
+    /// <summary>Sets the triangles of one sub-mesh (growing the sub-mesh count if needed); three indices per triangle.</summary>
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        if (triangles.Length % 3 != 0)
+            throw new ArgumentException($"{triangles.Length} indices do not make whole triangles.", nameof(triangles));
+        if (!IndicesBelow(triangles, _vertices.Length))
+            throw new ArgumentException($"A triangle index is outside the {_vertices.Length} vertices.", nameof(triangles));
+        Mutating();
+        if (subMesh >= _triangles.Length) subMeshCount = subMesh + 1;
+        _triangles[subMesh] = triangles;
+    }
+
+    /// <summary>The triangles of one sub-mesh, as held (do not change them in place).</summary>
+    public ReadOnlySpan<int> GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)_triangles.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        return _triangles[subMesh];
+    }
+
+    /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted sum of its faces' normals.</summary>
+    public void RecalculateNormals()
+    {
+        Mutating();
+        var result = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        ComputeNormals(_vertices, this, result);
+        _normals = result;
+    }
+
+    /// <summary>Writes smooth normals of <paramref name="positions"/> over the triangles of <paramref name="topology"/>.</summary>
+    internal static void ComputeNormals(ReadOnlySpan<Vector3> positions, Mesh topology, Span<Vector3> result)
+    {
+        result.Clear();
+        for (int s = 0; s < topology._triangles.Length; s++)
+        {
+            int[] t = topology._triangles[s];
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                Vector3 a = positions[t[i]], b = positions[t[i + 1]], c = positions[t[i + 2]];
+                // Unnormalised: its length is twice the face's area, which weights the sum.
+                Vector3 face = Vector3.Cross(b - a, c - a);
+                result[t[i]] += face;
+                result[t[i + 1]] += face;
+                result[t[i + 2]] += face;
+            }
+        }
+        for (int i = 0; i < result.Length; i++)
+        {
+            float length = result[i].Length();
+            result[i] = length > 1e-12f ? result[i] / length : Vector3.UnitY;
+        }
+    }
+
+    // ----- blend shapes -----
+
+    public int blendShapeCount => _blendShapes.Count;
+
+    /// <summary>Adds a shape: per-vertex offsets that a weight of 100 adds in full.</summary>
+    public void AddBlendShape(string shapeName, Vector3[] deltaVertices)
+    {
+        ArgumentNullException.ThrowIfNull(shapeName);
+        ArgumentNullException.ThrowIfNull(deltaVertices);
+        if (deltaVertices.Length != _vertices.Length)
+            throw new ArgumentException($"A blend shape needs one offset per vertex ({_vertices.Length}), not {deltaVertices.Length}.", nameof(deltaVertices));
+        if (GetBlendShapeIndex(shapeName) >= 0)
+            throw new ArgumentException($"The mesh already has a blend shape named '{shapeName}'.", nameof(shapeName));
+        Mutating();
+        _blendShapes.Add(new BlendShape(shapeName, deltaVertices));
+    }
+
+    /// <summary>The index of the named shape, or −1.</summary>
+    public int GetBlendShapeIndex(string shapeName)
+    {
+        for (int i = 0; i < _blendShapes.Count; i++)
+        {
+            if (_blendShapes[i].Name == shapeName) return i;
+        }
+        return -1;
+    }
+
+    public string GetBlendShapeName(int index) => _blendShapes[CheckShape(index)].Name;
+
+    public ReadOnlySpan<Vector3> GetBlendShapeDeltas(int index) => _blendShapes[CheckShape(index)].Deltas;
+
+    /// <summary>Empties the mesh: no vertices, one empty sub-mesh, no blend shapes.</summary>
+    public void Clear()
+    {
+        Mutating();
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _triangles = [NoTriangles];
+        _blendShapes.Clear();
+    }
+
+    /// <summary>Makes the mesh refuse further changes (shared meshes).</summary>
+    internal Mesh MakeReadOnly()
+    {
+        _readOnly = true;
+        return this;
+    }
+
+    private int CheckShape(int index)
+    {
+        if ((uint)index >= (uint)_blendShapes.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"The mesh has {_blendShapes.Count} blend shapes.");
+        return index;
+    }
+
+    private void Mutating()
+    {
+        if (_readOnly) throw new InvalidOperationException($"The mesh '{name}' is shared and cannot be changed; build a mesh of your own.");
+        version++;
+    }
+
+    private T[] MatchingVertices<T>(T[] value, string what)
+    {
+        ArgumentNullException.ThrowIfNull(value, what);
+        if (value.Length != 0 && value.Length != _vertices.Length)
+            throw new ArgumentException($"The mesh has {_vertices.Length} vertices but {value.Length} {what}.", what);
+        return value;
+    }
+
+    private static bool IndicesBelow(int[] indices, int count)
+    {
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if ((uint)indices[i] >= (uint)count) return false;
+        }
+        return true;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,158 @@
+namespace Loopshot.Engine;
+
+/// <summary>The drawings behind <see cref="IconGeometry"/>: each icon as a few simple polygons with a shade each.</summary>
+internal static class IconShapes
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static IconTriangle[] Build(ImageShape shape)
+    {
+        var output = new List<IconTriangle>();
+        switch (shape)
+        {
+            case ImageShape.Gem: Gem(output); break;
+            case ImageShape.Hand: Hand(output); break;
+            case ImageShape.Arrow: Arrow(output); break;
+            case ImageShape.Star: Star(output); break;
+            case ImageShape.Lock: Lock(output); break;
+            case ImageShape.Check: Polygon(output, 1f, (0.06f, 0.50f), (0.20f, 0.64f), (0.40f, 0.44f), (0.80f, 0.84f), (0.94f, 0.70f), (0.40f, 0.16f)); break;
+            case ImageShape.Cross: Cross(output); break;
+            case ImageShape.Play: Polygon(output, 1f, (0.24f, 0.10f), (0.88f, 0.50f), (0.24f, 0.90f)); break;
+            case ImageShape.Restart: Restart(output); break;
+            default: throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not an icon.");
+        }
+        return output.ToArray();
+    }
+
+    // A brilliant seen from the side: a lit table, crown facets above the girdle, pavilion facets down to the point.
+    private static void Gem(List<IconTriangle> o)
+    {
+        var t1 = new Vector2(0.30f, 0.86f);
+        var t2 = new Vector2(0.70f, 0.86f);
+        var g0 = new Vector2(0.04f, 0.62f);
+        var g1 = new Vector2(0.36f, 0.62f);
+        var g2 = new Vector2(0.64f, 0.62f);
+        var g3 = new Vector2(0.96f, 0.62f);
+        var culet = new Vector2(0.50f, 0.06f);
+        Polygon(o, 1.15f, g0, g1, t1);
+        Polygon(o, 1.35f, g1, g2, t2, t1);
+        Polygon(o, 0.95f, g2, g3, t2);
+        Polygon(o, 0.8f, g0, culet, g1);
+        Polygon(o, 1.05f, g1, culet, g2);
+        Polygon(o, 0.65f, g2, culet, g3);
+    }
+
+    // Index finger up, the other fingers folded into knuckles, thumb to the left, a cuff at the wrist.
+    private static void Hand(List<IconTriangle> o)
+    {
+        var p = new List<Vector2>
+        {
+            new(0.32f, 0.14f), new(0.76f, 0.14f), new(0.82f, 0.26f), new(0.82f, 0.50f),
+        };
+        Arc(p, new Vector2(0.755f, 0.50f), 0.065f, 0f, 180f, 6, skipFirst: true);
+        Arc(p, new Vector2(0.625f, 0.50f), 0.065f, 0f, 180f, 6, skipFirst: true);
+        p.Add(new Vector2(0.53f, 0.52f));
+        p.Add(new Vector2(0.53f, 0.86f));
+        Arc(p, new Vector2(0.455f, 0.86f), 0.075f, 0f, 180f, 8, skipFirst: true);
+        p.Add(new Vector2(0.38f, 0.47f));
+        p.Add(new Vector2(0.26f, 0.45f));
+        Arc(p, new Vector2(0.20f, 0.385f), 0.065f, 90f, 270f, 6);
+        p.Add(new Vector2(0.32f, 0.30f));
+        Triangulator.Triangulate(p, 1f, o);
+        Polygon(o, 0.75f, (0.34f, 0.02f), (0.74f, 0.02f), (0.76f, 0.14f), (0.32f, 0.14f));
+    }
+
+    // Pointing up and to the right, with fletching at the tail.
+    private static void Arrow(List<IconTriangle> o)
+    {
+        Quaternion turn = MathX.AngleAxis(45f, Vector3.UnitZ);
+        Vector2 T(float x, float y)
+        {
+            Vector3 r = Vector3.Transform(new Vector3(x * 1.25f, y * 1.25f, 0), turn);
+            return Centre + new Vector2(r.X, r.Y);
+        }
+        Polygon(o, 1f, T(-0.30f, -0.035f), T(0.17f, -0.035f), T(0.17f, -0.12f), T(0.38f, 0f), T(0.17f, 0.12f), T(0.17f, 0.035f), T(-0.30f, 0.035f));
+        Polygon(o, 0.8f, T(-0.40f, 0.035f), T(-0.22f, 0.035f), T(-0.30f, 0.12f), T(-0.42f, 0.12f));
+        Polygon(o, 0.8f, T(-0.40f, -0.035f), T(-0.42f, -0.12f), T(-0.30f, -0.12f), T(-0.22f, -0.035f));
+    }
+
+    // Five points, each split along its ridge into a lit and a shaded half.
+    private static void Star(List<IconTriangle> o)
+    {
+        var c = new Vector2(0.5f, 0.47f);
+        for (int i = 0; i < 10; i++)
+        {
+            Vector2 p = StarPoint(c, i), q = StarPoint(c, i + 1);
+            o.Add(new IconTriangle(c, p, q, i % 2 == 0 ? 1.1f : 0.85f));
+        }
+    }
+
+    private static Vector2 StarPoint(Vector2 c, int i)
+    {
+        float radius = i % 2 == 0 ? 0.5f : 0.21f;
+        float angle = (90f + 36f * i) * MathX.Deg2Rad;
+        return c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+    }
+
+    // A shackle over a two-tone body.
+    private static void Lock(List<IconTriangle> o)
+    {
+        var shackle = new List<Vector2> { new(0.74f, 0.54f), new(0.74f, 0.66f) };
+        Arc(shackle, new Vector2(0.5f, 0.66f), 0.24f, 0f, 180f, 14, skipFirst: true);
+        shackle.Add(new Vector2(0.26f, 0.54f));
+        shackle.Add(new Vector2(0.36f, 0.54f));
+        shackle.Add(new Vector2(0.36f, 0.66f));
+        Arc(shackle, new Vector2(0.5f, 0.66f), 0.14f, 180f, 0f, 10, skipFirst: true);
+        shackle.Add(new Vector2(0.64f, 0.54f));
+        Triangulator.Triangulate(shackle, 0.75f, o);
+        Polygon(o, 1f, (0.16f, 0.06f), (0.5f, 0.06f), (0.5f, 0.54f), (0.16f, 0.54f));
+        Polygon(o, 0.85f, (0.5f, 0.06f), (0.84f, 0.06f), (0.84f, 0.54f), (0.5f, 0.54f));
+    }
+
+    // A plus turned by 45 degrees.
+    private static void Cross(List<IconTriangle> o)
+    {
+        const float w = 0.1f, e = 0.5f;
+        Vector2[] plus =
+        [
+            new(w, e), new(-w, e), new(-w, w), new(-e, w), new(-e, -w), new(-w, -w),
+            new(-w, -e), new(w, -e), new(w, -w), new(e, -w), new(e, w), new(w, w),
+        ];
+        var p = new List<Vector2>(plus.Length);
+        float cos = MathF.Cos(MathF.PI / 4), sin = MathF.Sin(MathF.PI / 4);
+        foreach (Vector2 v in plus) p.Add(Centre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos));
+        Triangulator.Triangulate(p, 1f, o);
+    }
+
+    // A ring with a gap at the upper right and an arrowhead closing it.
+    private static void Restart(List<IconTriangle> o)
+    {
+        const float outer = 0.4f, inner = 0.26f, start = 60f, end = 360f;
+        var ring = new List<Vector2>();
+        Arc(ring, Centre, outer, start, end, 26);
+        Arc(ring, Centre, inner, end, start, 26);
+        Triangulator.Triangulate(ring, 1f, o);
+        float tipAngle = 38f * MathX.Deg2Rad;
+        Vector2 tip = Centre + new Vector2(MathF.Cos(tipAngle), MathF.Sin(tipAngle)) * ((outer + inner) * 0.5f);
+        Polygon(o, 1f, Centre + new Vector2(inner - 0.09f, 0), Centre + new Vector2(outer + 0.09f, 0), tip);
+    }
+
+    private static void Arc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps, bool skipFirst = false)
+    {
+        for (int i = skipFirst ? 1 : 0; i <= steps; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathX.Deg2Rad;
+            points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+        }
+    }
+
+    private static void Polygon(List<IconTriangle> o, float shade, params Vector2[] points) =>
+        Triangulator.Triangulate(points, shade, o);
+
+    private static void Polygon(List<IconTriangle> o, float shade, params (float x, float y)[] points)
+    {
+        var list = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++) list[i] = new Vector2(points[i].x, points[i].y);
+        Triangulator.Triangulate(list, shade, o);
+    }
+}
