@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Loopshot.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Loopshot.Desktop;
 

@@ -32,8 +32,8 @@ internal static class WindowLoop
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
         var input = new InputAdapter(runtime.Input);
-        using var audio = new AudioDevice();
-        using var renderer = new Renderer(runtime);
+        var audio = new AudioDevice();
+        var renderer = new Renderer(runtime);
         runtime.Render = renderer.Draw;
         try
         {
@@ -66,6 +66,7 @@ internal static class WindowLoop
         }
         finally
         {
+            // Everything on the graphics card goes before the window and its context do.
             runtime.Render = null;
             renderer.Dispose();
             audio.Dispose();
