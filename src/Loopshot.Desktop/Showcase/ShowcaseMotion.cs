@@ -30,7 +30,7 @@ public sealed class ShowcaseMotion : Component
         if (butterfly != null)
         {
             Vector3 start = butterfly.position;
-            Tween.Move(butterfly, start + new Vector3(2.3f, 0.35f, 0f), 2.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            Tween.Move(butterfly, start + new Vector3(2.3f, 0.3f, 0f), 2.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             Tween.RotateLocal(butterfly, new Vector3(0f, 0f, -12f), 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
         if (wings != null)

@@ -46,7 +46,7 @@ public static class ShowcaseScene
         light.ambient = new Color(0.5f, 0.53f, 0.6f);
 
         // A mown meadow: stripes of two greens running off toward the horizon.
-        Shape(PrimitiveType.Box, "Ground", Grass, new Vector3(0f, -0.5f, 20f), new Vector3(80f, 1f, 48f));
+        Shape(PrimitiveType.Box, "Ground", Grass, new Vector3(0f, -0.5f, 17f), new Vector3(80f, 1f, 54f));
         for (int i = 0; i < 8; i++)
             Shape(PrimitiveType.Box, "Stripe", GrassLight, new Vector3(0f, -0.49f, -1f + i * 4f), new Vector3(80f, 1f, 2f));
         for (int i = 0; i < 7; i++)
@@ -55,8 +55,8 @@ public static class ShowcaseScene
             float size = 1.1f + (i % 3) * 0.35f;
             Shape(PrimitiveType.Sphere, "Bush", i % 2 == 0 ? GrassDark : Color.FromHex("#58B843"), new Vector3(x, 0.1f, 7f + (i % 2) * 1.5f), new Vector3(size * 1.5f, size, size));
         }
-        Cloud(new Vector3(-3.6f, 5.6f, 16f), 1.2f);
-        Cloud(new Vector3(4.2f, 6.8f, 22f), 1.6f);
+        Cloud(new Vector3(-3.9f, 4.3f, 16f), 1.1f);
+        Cloud(new Vector3(4.6f, 5.0f, 22f), 1.5f);
 
         // Lit primitives on the grass, turning slowly; the ball bobs by tween.
         Spinning(Shape(PrimitiveType.Box, "Crate", Color.FromHex("#FF9F43"), new Vector3(-1.65f, 0.36f, 0f), new Vector3(0.7f)), 35f);
@@ -66,7 +66,7 @@ public static class ShowcaseScene
         Spinning(Shape(PrimitiveType.Capsule, "Pill", Color.FromHex("#9B6BFF"), new Vector3(1.65f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f)), 50f);
 
         Rope(new Vector3(-2.1f, 2.5f, 1.2f), new Vector3(2.1f, 2.5f, 1.2f));
-        motion.butterfly = Butterfly(new Vector3(-1.2f, 2.45f, -1.5f), out motion.wings);
+        motion.butterfly = Butterfly(new Vector3(-1.2f, 2.2f, -1.5f), out motion.wings);
     }
 
     private static void Rope(Vector3 from, Vector3 to)
@@ -143,7 +143,8 @@ public static class ShowcaseScene
     private static void BuildInterface(ShowcaseMotion motion)
     {
         var canvasObject = SceneObject.CreateUi("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        // Scaled by height: a landscape window keeps the portrait arrangement, with room at the sides.
+        canvasObject.AddComponent<Canvas>().matchWidthOrHeight = 1f;
         Transform canvas = canvasObject.transform;
 
         // Top bar: level on the left, money on the right.
