@@ -3,7 +3,8 @@ namespace Loopshot.Engine;
 /// <summary>
 /// Draws the mesh of the <see cref="MeshFilter"/> on the same object: sub-mesh i with material
 /// slot i. Per-renderer colour overrides change one slot's colour for this renderer only, leaving
-/// the (often shared) material alone.
+/// the (often shared) material alone. A <see cref="SkinnedMeshRenderer"/> draws its own deformed
+/// mesh instead of a mesh filter's.
 /// </summary>
 public class MeshRenderer : Component
 {

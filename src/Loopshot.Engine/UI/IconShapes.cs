@@ -68,12 +68,12 @@ internal static class IconShapes
         Quaternion turn = MathX.AngleAxis(45f, Vector3.UnitZ);
         Vector2 T(float x, float y)
         {
-            Vector3 r = Vector3.Transform(new Vector3(x * 1.25f, y * 1.25f, 0), turn);
+            Vector3 r = Vector3.Transform(new Vector3(x * 1.15f, y * 1.15f, 0), turn);
             return Centre + new Vector2(r.X, r.Y);
         }
-        Polygon(o, 1f, T(-0.30f, -0.035f), T(0.17f, -0.035f), T(0.17f, -0.12f), T(0.38f, 0f), T(0.17f, 0.12f), T(0.17f, 0.035f), T(-0.30f, 0.035f));
-        Polygon(o, 0.8f, T(-0.40f, 0.035f), T(-0.22f, 0.035f), T(-0.30f, 0.12f), T(-0.42f, 0.12f));
-        Polygon(o, 0.8f, T(-0.40f, -0.035f), T(-0.42f, -0.12f), T(-0.30f, -0.12f), T(-0.22f, -0.035f));
+        Polygon(o, 1f, T(-0.42f, -0.035f), T(0.17f, -0.035f), T(0.17f, -0.12f), T(0.38f, 0f), T(0.17f, 0.12f), T(0.17f, 0.035f), T(-0.42f, 0.035f));
+        Polygon(o, 0.8f, T(-0.42f, 0.035f), T(-0.24f, 0.035f), T(-0.32f, 0.13f), T(-0.48f, 0.13f));
+        Polygon(o, 0.8f, T(-0.42f, -0.035f), T(-0.48f, -0.13f), T(-0.32f, -0.13f), T(-0.24f, -0.035f));
     }
 
     // Five points, each split along its ridge into a lit and a shaded half.

@@ -36,7 +36,7 @@ public sealed class Image : Graphic
     /// <summary>Direction of a radial fill.</summary>
     public bool fillClockwise { get; set; } = true;
 
-    /// <summary>A border drawn inside the edge of the shape; none while the width is 0 or the colour clear.</summary>
+    /// <summary>A border (canvas units) inside the edge of a plain shape; none while the width is 0 or the colour clear.</summary>
     public Color outlineColor { get; set; } = Color.Clear;
 
     public float outlineWidth { get; set; }

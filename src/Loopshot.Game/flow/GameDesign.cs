@@ -1,0 +1,67 @@
+using Loopshot.Archer;
+using Loopshot.Engine;
+
+namespace Loopshot.Flow;
+
+/// <summary>
+/// Serves the design data for the whole run and combines it with the saved upgrade steps: which
+/// level to spawn, the archer's tuning, and each upgrade's current value and next price. The first
+/// one survives scene reloads; a later one removes itself.
+/// </summary>
+public sealed class GameDesign : Component
+{
+    public static GameDesign? Instance { get; set; }
+
+    /// <summary>The design data it serves; set before the component enters the scene.</summary>
+    public GameDesignAsset gameDesignAsset = null!;
+
+    /// <summary>The archer's tuning: one shared object, which callers only read.</summary>
+    public PlayerController.Data PlayerData => gameDesignAsset.playerData;
+
+    protected override void OnCreate()
+    {
+        if (Instance == null)
+        {
+            SceneObjects.KeepAcrossLoads(sceneObject);
+            Instance = this;
+        }
+        else
+        {
+            SceneObjects.Destroy(sceneObject);
+        }
+        if (gameDesignAsset == null) Log.Error("GameDesign has no design asset!");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The template of the level the progress record names; after the last one the list starts again.</summary>
+    public string GetLevelToSpawn()
+    {
+        var levels = gameDesignAsset.levels;
+        int level = Progress.GetPlayerData().currentLevel;
+        return levels[level % levels.Count];
+    }
+
+    public UpgradeableStat? GetUpgradeData(UpgradeType type) =>
+        gameDesignAsset.upgrades.TryGetValue(type, out var table) ? table : null;
+
+    /// <summary>The value at the kind's saved step (creating step 0 for a kind not yet saved); −1 without a table.</summary>
+    public float GetCurrentUpgradeValue(UpgradeType type)
+    {
+        int step = Progress.GetUpgrade(type);
+        return GetUpgradeData(type)?.GetValue(step) ?? -1f;
+    }
+
+    /// <summary>The price of the kind's next step; −1 when there is none (the kind is at its top, or has no table).</summary>
+    public int GetNextUpgradeCost(UpgradeType type)
+    {
+        int step = Progress.GetUpgrade(type);
+        return GetUpgradeData(type)?.GetUpgradeCost(step + 1) ?? -1;
+    }
+
+    private static SaveLoadManager Progress => SaveLoadManager.Instance
+        ?? throw new InvalidOperationException("No SaveLoadManager: the design data needs the progress record.");
+}

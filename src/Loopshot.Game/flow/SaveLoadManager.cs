@@ -1,0 +1,143 @@
+using Loopshot.Engine;
+
+namespace Loopshot.Flow;
+
+/// <summary>
+/// Owns the live progress record for the whole run: reads it from the progress file when created,
+/// writes it back when the app is paused and when the manager is destroyed, and nowhere else. The
+/// first manager survives scene reloads; a later one removes itself at the end of its first frame,
+/// writing back the record it has just read, so the file stays as it was.
+/// </summary>
+public sealed class SaveLoadManager : Component
+{
+    public const string FileName = "playerData.dat";
+
+    /// <summary>Suffix of the copy kept of a progress file that could not be read.</summary>
+    public const string UnreadableSuffix = ".corrupt";
+
+    public static SaveLoadManager? Instance { get; set; }
+
+    /// <summary>The live record; until a load replaces it, the starting record of a fresh install.</summary>
+    public PlayerData playerData = new();
+
+    /// <summary>The progress file in the data folder.</summary>
+    public static string SavePath => AppPaths.PersistentDataPath + "/" + FileName;
+
+    protected override void OnCreate()
+    {
+        if (Instance == null)
+        {
+            SceneObjects.KeepAcrossLoads(sceneObject);
+            Instance = this;
+        }
+        else
+        {
+            SceneObjects.Destroy(sceneObject);
+        }
+
+        LoadGame();
+        foreach (var (type, step) in playerData.upgrades) Log.Info($"{type} {step}");
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        SaveGame();
+        // Only the end of the game (or of a test's runtime) destroys the surviving manager.
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The live record: the same object every time until a load replaces it.</summary>
+    public PlayerData GetPlayerData() => playerData;
+
+    /// <summary>The step of a kind; a kind with no entry gets the entry 0 first.</summary>
+    public int GetUpgrade(UpgradeType type)
+    {
+        if (playerData.upgrades.TryGetValue(type, out int step)) return step;
+        playerData.upgrades.Add(type, 0);
+        return 0;
+    }
+
+    public void SetUpgrade(UpgradeType type, int value) => playerData.upgrades[type] = value;
+
+    public void IncreaseUpgrade(UpgradeType type) => SetUpgrade(type, GetUpgrade(type) + 1);
+
+    /// <summary>Every kind back at step 0.</summary>
+    public void ResetUpgrades() => playerData.upgrades.Clear();
+
+    /// <summary>
+    /// Makes the file's record the live one. A missing file is created from the record in hand; a
+    /// file that cannot be read is kept beside it under <see cref="UnreadableSuffix"/>, and the record
+    /// in hand takes over and is written as the new file.
+    /// </summary>
+    public void LoadGame()
+    {
+        string path = SavePath;
+        if (!File.Exists(path))
+        {
+            SaveGame();
+            return;
+        }
+
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            playerData = PlayerDataFile.Read(stream);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // Never write over a file that could not be set aside: it may still be worth recovering.
+            if (KeepUnreadable(path, e)) SaveGame();
+        }
+    }
+
+    /// <summary>Writes the live record, replacing the file in one step; a failure is logged and the old file stays.</summary>
+    public void SaveGame()
+    {
+        string path = SavePath;
+        try
+        {
+            AtomicFile.Write(path, stream => PlayerDataFile.Write(stream, playerData));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the progress file {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Deletes the progress file of the data folder (the configured one, else the default), for a
+    /// fresh start. Does nothing while a game is running, since its manager would write the record
+    /// back: call it before the runtime is made. Returns whether a file was deleted.
+    /// </summary>
+    public static bool ClearSaves(string? dataDirectory = null)
+    {
+        if (Runtime.CurrentOrNull is { HasQuit: false }) return false;
+        string folder = AppPaths.Resolve(dataDirectory);
+        if (!Directory.Exists(folder)) return false;
+        string path = folder + "/" + FileName;
+        File.Delete(AtomicFile.TemporaryPath(path));
+        if (!File.Exists(path)) return false;
+        File.Delete(path);
+        return true;
+    }
+
+    private static bool KeepUnreadable(string path, Exception reason)
+    {
+        try
+        {
+            File.Move(path, path + UnreadableSuffix, overwrite: true);
+            Log.Warning($"The progress file could not be read ({reason.Message}); kept it as {FileName}{UnreadableSuffix} and started afresh.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The progress file could not be read ({reason.Message}) nor set aside ({e.Message}).");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Loopshot.Engine;
+using Loopshot.Flow;
+
+namespace Loopshot.Play;
+
+/// <summary>
+/// Adds the run-long services to the scene being built, first of everything and in this order:
+/// <see cref="GameDesign"/>, then <see cref="SaveLoadManager"/> (which loads the progress file).
+/// Every scene that plays calls it; on a reload the new copies remove themselves and the first ones
+/// stay.
+/// </summary>
+public static class CoreServices
+{
+    /// <param name="design">Design data to serve; by default the live one, else the shipped assets/design.json.</param>
+    /// <param name="startingRecord">Progress of a fresh install (no file yet); by default a new record.</param>
+    public static void Create(GameDesignAsset? design = null, PlayerData? startingRecord = null)
+    {
+        design ??= GameDesign.Instance?.gameDesignAsset ?? GameDesignLoader.LoadDefault();
+        SceneObjects.Build(() =>
+        {
+            new SceneObject("GameDesign").AddComponent<GameDesign>().gameDesignAsset = design;
+            new SceneObject("SaveLoadManager").AddComponent<SaveLoadManager>().playerData = startingRecord ?? new PlayerData();
+            return 0;
+        });
+    }
+}
