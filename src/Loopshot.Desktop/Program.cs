@@ -1,4 +1,5 @@
 using Loopshot.Engine;
+using Loopshot.Flow;
 
 namespace Loopshot.Desktop;
 
@@ -21,7 +22,7 @@ internal static class Program
                 Console.WriteLine(OptionParser.HelpText);
                 return ExitOk;
             }
-            if (options.ClearSaves) return ClearSaves(AppPaths.Resolve(options.DataDirectory));
+            if (options.ClearSaves) return ClearSaves(options);
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
         }
         catch (UsageException e)
@@ -72,14 +73,21 @@ internal static class Program
             : WindowLoop.Run(runtime, options, director, signal);
     }
 
-    /// <summary>
-    /// Deletes the saved progress in <paramref name="dataFolder"/>. The progress file belongs to the
-    /// game's save system; until it exists there is nothing to delete.
-    /// </summary>
-    private static int ClearSaves(string dataFolder)
+    /// <summary>Deletes the saved progress in the data folder, before any runtime exists to write it back.</summary>
+    private static int ClearSaves(DesktopOptions options)
     {
-        Console.WriteLine($"Nothing to clear: no saved progress is kept in {dataFolder} yet.");
-        return ExitOk;
+        string folder = AppPaths.Resolve(options.DataDirectory);
+        try
+        {
+            bool deleted = SaveLoadManager.ClearSaves(options.DataDirectory);
+            Console.WriteLine(deleted ? $"Saved progress cleared in {folder}." : $"No saved progress to clear in {folder}.");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot could not clear the saved progress in {folder}: {e.Message}");
+            return ExitFailure;
+        }
     }
 
     private static int Usage(string message)

@@ -50,4 +50,21 @@ public class ExecutableTests
         Assert.Contains("BUTTON CLICKED", run.Output);
         Assert.Contains("BUTTON CLICKED", File.ReadAllText(folder.File("data/log.txt")));
     }
+
+    [Fact]
+    public void Clear_saves_deletes_the_progress_file_of_the_data_folder_and_exits()
+    {
+        using var folder = new TempFolder();
+        string save = folder.File("playerData.dat");
+        File.WriteAllBytes(save, [1, 2, 3]);
+
+        LoopshotProcess.Result first = LoopshotProcess.Run(["--clear-saves", "--data-dir", folder.Path]);
+        Assert.Equal(0, first.ExitCode);
+        Assert.False(File.Exists(save));
+        Assert.Contains("cleared", first.Output);
+
+        LoopshotProcess.Result second = LoopshotProcess.Run(["--clear-saves", "--data-dir", folder.Path]);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("No saved progress", second.Output);
+    }
 }
