@@ -24,8 +24,17 @@ internal sealed class FontLibrary : IDisposable
 
     public FontLibrary()
     {
-        string path = Path.Combine(AppPaths.AssetsPath, FontFile);
-        if (File.Exists(path)) _path = path;
+        string? assets = null;
+        try
+        {
+            assets = AppPaths.AssetsPath;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // Reported below with the font.
+        }
+        string path = Path.Combine(assets ?? "assets", FontFile);
+        if (assets != null && File.Exists(path)) _path = path;
         else Log.Warning($"The font {path} is missing; text is drawn in raylib's built-in font.");
     }
 

@@ -26,6 +26,7 @@ internal sealed class Renderer : IDisposable
     {
         _frame++;
         int width = _runtime.Input.ScreenWidth, height = _runtime.Input.ScreenHeight;
+        if (width <= 0 || height <= 0) return; // minimised
         Camera? camera = Camera.main;
         DrawBackground(camera, width, height);
         if (camera != null)
