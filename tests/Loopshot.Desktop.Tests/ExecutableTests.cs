@@ -25,7 +25,7 @@ public class ExecutableTests
         Assert.Contains($"{script}:2: unknown event 'wiggle'", run.Error);
     }
 
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_the_window_is_refused_with_a_hint()
     {
         using var folder = new TempFolder();

@@ -20,8 +20,15 @@ internal static class WindowLoop
         RaylibLog.Install();
         // Always-run keeps frames coming while minimised, so the next frame time does not spike;
         // no HighDPI flag: it misreports sizes, and the canvas scales itself.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some drivers offer no multisampled surface; smooth edges are not worth failing for.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
