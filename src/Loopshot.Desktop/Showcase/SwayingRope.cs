@@ -51,4 +51,13 @@ public sealed class SwayingRope : Component
         // Assigning the same array again marks the mesh changed, so it is uploaded anew.
         if (net != null) net.vertices = _netVertices;
     }
+
+    /// <summary>The ends and the chord that closes the loop (F3).</summary>
+    protected internal override void OnDrawDebug(DebugDraw draw)
+    {
+        draw.color = Color.Yellow;
+        draw.WireSphere(from, 0.15f);
+        draw.WireSphere(to, 0.15f);
+        draw.DrawLine(from, to);
+    }
 }

@@ -19,9 +19,6 @@ internal sealed class InputAdapter
 
     public InputAdapter(InputState input) => _input = input;
 
-    /// <summary>Set when F3 was pressed since the last poll (the window toggles debug shapes).</summary>
-    public bool DebugTogglePressed { get; private set; }
-
     public void Poll()
     {
         int height = Raylib.GetScreenHeight();
@@ -38,11 +35,9 @@ internal sealed class InputAdapter
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
 
-        DebugTogglePressed = false;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             Key key = KeyMap.ToKey((KeyboardKey)code);
-            if (key == Key.F3) DebugTogglePressed = true;
             if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key));
         }
     }

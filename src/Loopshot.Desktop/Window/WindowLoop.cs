@@ -48,13 +48,14 @@ internal static class WindowLoop
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
-                if (input.DebugTogglePressed) renderer.DebugShapes = !renderer.DebugShapes;
                 runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
 
                 float seconds = Raylib.GetFrameTime();
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
+                // Read from the frame's input, so a scripted F3 toggles too; it shows from the next frame.
+                if (runtime.Input.GetKeyDown(Key.F3)) renderer.DebugShapes = !renderer.DebugShapes;
                 while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
                 Raylib.EndDrawing();
 
