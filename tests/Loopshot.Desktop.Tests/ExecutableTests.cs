@@ -37,7 +37,7 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void A_headless_run_plays_its_script_and_writes_the_log_to_the_data_folder()
+    public void A_headless_run_plays_its_script_and_writes_the_log_and_the_progress_file_to_the_data_folder()
     {
         using var folder = new TempFolder();
         Vector2 play = ShowcaseLayout.ButtonCentre(ShowcaseScene.PlayButtonName, 540, 960);
@@ -49,6 +49,13 @@ public class ExecutableTests
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("BUTTON CLICKED", run.Output);
         Assert.Contains("BUTTON CLICKED", File.ReadAllText(folder.File("data/log.txt")));
+
+        // The progress file as any reader of the format sees it, not through our own codec.
+        using FileStream save = File.OpenRead(folder.File("data/playerData.dat"));
+        var root = (System.Formats.Nrbf.ClassRecord)System.Formats.Nrbf.NrbfDecoder.Decode(save);
+        Assert.Equal("PlayerData", root.TypeName.Name);
+        Assert.Equal(new[] { "currentLevel", "currentMoney", "tutorialCompleted", "upgrades" }, root.MemberNames);
+        Assert.Equal(0, root.GetInt32("currentLevel"));
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public static class ShowcaseScene
 
     public static void Build()
     {
+        // The run-long services come first, as in every scene that plays: design data and progress.
+        Loopshot.Play.CoreServices.Create();
         var motion = new SceneObject("Showcase").AddComponent<ShowcaseMotion>();
         BuildWorld(motion);
         BuildInterface(motion);
