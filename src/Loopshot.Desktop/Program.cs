@@ -1,10 +1,99 @@
+using Loopshot.Engine;
+using Loopshot.Flow;
+
 namespace Loopshot.Desktop;
 
+/// <summary>The executable: reads the command line, sets up the runtime and its log, opens a scene, and runs it in a window or headless.</summary>
 internal static class Program
 {
+    private const int ExitOk = 0;
+    private const int ExitFailure = 1;
+    private const int ExitUsage = 2;
+
     private static int Main(string[] args)
     {
-        Console.WriteLine("Loopshot");
-        return 0;
+        DesktopOptions options;
+        IReadOnlyList<ScriptEvent> script = [];
+        try
+        {
+            options = OptionParser.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(OptionParser.HelpText);
+                return ExitOk;
+            }
+            if (options.ClearSaves) return ClearSaves(options);
+            if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
+        }
+        catch (UsageException e)
+        {
+            return Usage(e.Message);
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitFailure;
+        }
+
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+            LogToConsole = true,
+        });
+        try
+        {
+            runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
+            return ExitFailure;
+        }
+
+        int scene;
+        try
+        {
+            SceneCatalog.RegisterAll(runtime);
+            scene = SceneCatalog.Resolve(runtime, options.Scene);
+        }
+        catch (UsageException e)
+        {
+            return Usage(e.Message);
+        }
+        runtime.Scenes.LoadNow(scene);
+
+        using var signal = new QuitSignal();
+        var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter);
+        return options.Headless
+            ? HeadlessLoop.Run(runtime, director, signal)
+            : WindowLoop.Run(runtime, options, director, signal);
+    }
+
+    /// <summary>Deletes the saved progress in the data folder, before any runtime exists to write it back.</summary>
+    private static int ClearSaves(DesktopOptions options)
+    {
+        string folder = AppPaths.Resolve(options.DataDirectory);
+        try
+        {
+            bool deleted = SaveLoadManager.ClearSaves(options.DataDirectory);
+            Console.WriteLine(deleted ? $"Saved progress cleared in {folder}." : $"No saved progress to clear in {folder}.");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot could not clear the saved progress in {folder}: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine("Loopshot: " + message);
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return ExitUsage;
     }
 }

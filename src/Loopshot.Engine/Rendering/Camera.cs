@@ -37,6 +37,9 @@ public sealed class Camera : Component
     /// <summary>What the screen is cleared to before the scene is drawn.</summary>
     public Color backgroundColor { get; set; } = new(0.55f, 0.8f, 0.98f);
 
+    /// <summary>When set, the background is a vertical gradient from <see cref="backgroundColor"/> at the top of the screen to this at the bottom (a sky).</summary>
+    public Color? backgroundBottomColor { get; set; }
+
     /// <summary>Width over height of the screen.</summary>
     public static float aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 1f;
 

@@ -27,11 +27,16 @@ public sealed class FrameClock
     /// <summary>The step seen by game code: the fixed step inside a fixed step, the frame step otherwise.</summary>
     public float CurrentDeltaTime => _inFixedStep ? FixedStep : DeltaTime;
 
+    /// <summary>The game step that a real frame of this length gives (hosts use it to look ahead).</summary>
+    public static float StepFor(double realSeconds) => MathF.Min(RealStep(realSeconds), MaxFrameStep);
+
+    // NaN and negatives from a confused clock count as no time.
+    private static float RealStep(double realSeconds) => realSeconds >= 0 ? (float)realSeconds : 0f;
+
     internal void BeginFrame(double realSeconds)
     {
-        if (!(realSeconds >= 0)) realSeconds = 0; // NaN and negatives from a confused clock count as no time
-        UnscaledDeltaTime = (float)realSeconds;
-        DeltaTime = MathF.Min(UnscaledDeltaTime, MaxFrameStep);
+        UnscaledDeltaTime = RealStep(realSeconds);
+        DeltaTime = StepFor(realSeconds);
         _accumulator += DeltaTime;
     }
 

@@ -1,0 +1,20 @@
+namespace Loopshot.Desktop;
+
+/// <summary>How the program was asked to run, as read from the command line.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool ShowHelp { get; init; }
+    public bool ClearSaves { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+    public double? QuitAfter { get; init; }
+    public string? Scene { get; init; }
+}

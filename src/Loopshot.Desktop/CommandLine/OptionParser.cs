@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace Loopshot.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>; every mistake becomes a <see cref="UsageException"/>.</summary>
+public static class OptionParser
+{
+    public const string HelpText = """
+        Loopshot: drag to aim, release to shoot, catch the butterflies in the rope's loop.
+
+        Usage: Loopshot [options]
+
+        Options:
+          --help               Show this help and exit.
+          --data-dir DIR       Keep the save file and log.txt in DIR (default: the
+                               LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
+          --seed N             Seed the random generator with the integer N.
+          --window WxH         Open the window at W by H pixels (default 540x960).
+          --headless           Run without a window, frames of 1/60 s as fast as possible
+                               (needs --quit-after).
+          --script FILE        Play timed input from FILE, one event a line:
+                                 T down X Y | T move X Y | T up X Y | T key NAME
+                               T in seconds of game time, X Y in pixels from the bottom-left.
+          --screenshot T PATH  Write a PNG of the window to PATH at game time T (repeatable).
+          --quit-after T       Quit once game time reaches T seconds.
+          --scene NAME         Open the registered scene NAME (default: play, else showcase).
+          --clear-saves        Delete the saved progress in the data folder and exit.
+        """;
+
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 16384;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var screenshots = new List<ScreenshotRequest>();
+        var seen = new HashSet<string>();
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (arg is "-h" or "-?") arg = "--help";
+                else throw new UsageException($"unexpected argument '{arg}'.");
+            }
+            // Repeating a one-off option is almost always a slip; say so instead of picking one.
+            if (arg != "--screenshot" && !seen.Add(arg)) throw new UsageException($"{arg} is given more than once.");
+
+            switch (arg)
+            {
+                case "--help":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--clear-saves":
+                    options = options with { ClearSaves = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDirectory = Text(args, ref i, arg, "DIR") };
+                    break;
+                case "--seed":
+                    options = options with { Seed = Integer(Value(args, ref i, arg, "N"), arg) };
+                    break;
+                case "--window":
+                    var (w, h) = WindowSize(Value(args, ref i, arg, "WxH"));
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = Text(args, ref i, arg, "FILE") };
+                    break;
+                case "--screenshot":
+                    double at = Seconds(Value(args, ref i, arg, "T PATH"), arg);
+                    string path = Text(args, ref i, arg, "PATH");
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--screenshot writes PNG files: '{path}' does not end in .png.");
+                    screenshots.Add(new ScreenshotRequest(at, path));
+                    break;
+                case "--quit-after":
+                    options = options with { QuitAfter = Seconds(Value(args, ref i, arg, "T"), arg) };
+                    break;
+                case "--scene":
+                    options = options with { Scene = Text(args, ref i, arg, "NAME") };
+                    break;
+                default:
+                    throw new UsageException($"unknown option '{arg}'.");
+            }
+        }
+
+        options = options with { Screenshots = screenshots };
+        if (options.ShowHelp || options.ClearSaves) return options;
+        if (options.Headless && screenshots.Count > 0)
+            throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
+        if (options.Headless && options.QuitAfter == null)
+            throw new UsageException("--headless needs --quit-after T: a run without a window has nothing to close.");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option, string what)
+    {
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+            throw new UsageException($"{option} needs a value: {option} {what}.");
+        return args[++i];
+    }
+
+    private static string Text(IReadOnlyList<string> args, ref int i, string option, string what)
+    {
+        string value = Value(args, ref i, option, what);
+        if (string.IsNullOrWhiteSpace(value)) throw new UsageException($"{option} needs a non-empty {what}.");
+        return value;
+    }
+
+    private static int Integer(string text, string option)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            throw new UsageException($"{option} takes a whole number, not '{text}'.");
+        return value;
+    }
+
+    internal static double Seconds(string text, string option)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
+            || !double.IsFinite(value) || value < 0)
+            throw new UsageException($"{option} takes a time in seconds (0 or more), not '{text}'.");
+        return value;
+    }
+
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                throw new UsageException($"--window sides must be {MinWindowSide} to {MaxWindowSide} pixels, not '{text}'.");
+            return (w, h);
+        }
+        throw new UsageException($"--window takes WIDTHxHEIGHT in pixels (such as 540x960), not '{text}'.");
+    }
+}

@@ -1,0 +1,61 @@
+using Loopshot.Engine;
+
+namespace Loopshot.Desktop;
+
+/// <summary>
+/// What a run does at given game times, the same in the window and headless: script events queued
+/// into the runtime's input before the first frame whose game time reaches their time, screenshots
+/// due after such a frame is drawn, and the quit time.
+/// </summary>
+public sealed class RunDirector
+{
+    // Game time is a sum of float steps: 60 steps of 1/60 s can land a hair short of 1 s.
+    private const double TimeTolerance = 1e-6;
+
+    private readonly Runtime _runtime;
+    private readonly IReadOnlyList<ScriptEvent> _events;
+    private readonly ScreenshotRequest[] _screenshots;
+    private readonly double? _quitAfter;
+    private int _nextEvent;
+    private int _nextScreenshot;
+
+    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter)
+    {
+        _runtime = runtime;
+        _events = events;
+        _screenshots = screenshots.OrderBy(s => s.Time).ToArray(); // stable: equal times keep their order
+        _quitAfter = quitAfter;
+    }
+
+    /// <summary>Game time now, at the end of the last frame.</summary>
+    public double Time => _runtime.Clock.Time;
+
+    /// <summary>Call before running a frame of <paramref name="realSeconds"/>: queues the events that frame reaches.</summary>
+    public void BeforeFrame(double realSeconds)
+    {
+        double reached = Time + FrameClock.StepFor(realSeconds) + TimeTolerance;
+        while (_nextEvent < _events.Count && _events[_nextEvent].Time <= reached)
+        {
+            _runtime.Input.Enqueue(_events[_nextEvent].Event);
+            _nextEvent++;
+        }
+    }
+
+    /// <summary>After a frame is drawn: the next screenshot now due, one at a time, or false.</summary>
+    public bool TryTakeDueScreenshot(out ScreenshotRequest request)
+    {
+        if (_nextScreenshot < _screenshots.Length && _screenshots[_nextScreenshot].Time <= Time + TimeTolerance)
+        {
+            request = _screenshots[_nextScreenshot++];
+            return true;
+        }
+        request = default;
+        return false;
+    }
+
+    /// <summary>After a frame: game time has reached the quit time.</summary>
+    public bool QuitDue => _quitAfter is double t && Time + TimeTolerance >= t;
+
+    /// <summary>Screenshots the run ended before reaching.</summary>
+    public IEnumerable<ScreenshotRequest> MissedScreenshots => _screenshots.Skip(_nextScreenshot);
+}

@@ -1,0 +1,44 @@
+using Raylib_cs;
+using Loopshot.Engine;
+
+namespace Loopshot.Desktop;
+
+/// <summary>
+/// Feeds raylib's input into the runtime as events, between frames: the left mouse button is the
+/// pointer (y flipped so the origin is the bottom-left), pressed keys become key events, and the
+/// window's size becomes the screen size.
+/// </summary>
+/// <remarks>
+/// On the desktop, touch screens reach GLFW as the mouse (the system turns the first touch into the
+/// left button), so the mouse path also serves the first touch.
+/// </remarks>
+internal sealed class InputAdapter
+{
+    private readonly InputState _input;
+    private Vector2 _lastPosition = new(float.NaN);
+
+    public InputAdapter(InputState input) => _input = input;
+
+    public void Poll()
+    {
+        int height = Raylib.GetScreenHeight();
+        _input.ScreenWidth = Raylib.GetScreenWidth();
+        _input.ScreenHeight = height;
+
+        Vector2 raw = Raylib.GetMousePosition();
+        var position = new Vector2(raw.X, height - raw.Y);
+        if (position != _lastPosition)
+        {
+            _input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+            _lastPosition = position;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
+
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            Key key = KeyMap.ToKey((KeyboardKey)code);
+            if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key));
+        }
+    }
+}

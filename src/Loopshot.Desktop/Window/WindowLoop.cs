@@ -1,0 +1,85 @@
+using System.Globalization;
+using Raylib_cs;
+using Loopshot.Engine;
+
+namespace Loopshot.Desktop;
+
+/// <summary>
+/// The game in a raylib window: each frame polls input into the runtime, raises the application
+/// pause while the window is unfocused or minimised, runs <see cref="Runtime.Frame"/> with the renderer
+/// at its render point, writes due screenshots, and quits cleanly when the window is closed.
+/// </summary>
+internal static class WindowLoop
+{
+    public const string Title = "Loopshot";
+    private const int MinWidth = 240;
+    private const int MinHeight = 240;
+
+    public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal)
+    {
+        RaylibLog.Install();
+        // Always-run keeps frames coming while minimised, so the next frame time does not spike;
+        // no HighDPI flag: it misreports sizes, and the canvas scales itself.
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some drivers offer no multisampled surface; smooth edges are not worth failing for.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
+            return 1;
+        }
+        // Esc would close the window; it is left to the game as an ordinary key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        var input = new InputAdapter(runtime.Input);
+        var audio = new AudioDevice();
+        var renderer = new Renderer(runtime);
+        runtime.Render = renderer.Draw;
+        try
+        {
+            bool first = true;
+            while (!Raylib.WindowShouldClose() && !signal.Requested)
+            {
+                input.Poll();
+                runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+
+                float seconds = Raylib.GetFrameTime();
+                director.BeforeFrame(seconds);
+                Raylib.BeginDrawing();
+                runtime.Frame(seconds);
+                // Read from the frame's input, so a scripted F3 toggles too; it shows from the next frame.
+                if (runtime.Input.GetKeyDown(Key.F3)) renderer.DebugShapes = !renderer.DebugShapes;
+                while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
+                Raylib.EndDrawing();
+
+                if (first)
+                {
+                    first = false;
+                    Log.Info("First frame shown " + StartupClock.MillisecondsSinceProcessStart().ToString("0", CultureInfo.InvariantCulture) + " ms after start.");
+                    audio.Open();
+                }
+                if (director.QuitDue) break;
+            }
+            foreach (ScreenshotRequest missed in director.MissedScreenshots)
+                Log.Warning($"The run ended before game time {missed.Time.ToString(CultureInfo.InvariantCulture)} s: no screenshot {missed.Path}.");
+            // Quit while the window still exists, so the last hooks can still use it.
+            runtime.Quit();
+        }
+        finally
+        {
+            // Everything on the graphics card goes before the window and its context do.
+            runtime.Render = null;
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,77 @@
+namespace Loopshot.Desktop.Tests;
+
+/// <summary>The executable's exit codes and messages, and a headless run end to end.</summary>
+public class ExecutableTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--headless --quit-after 1 --scene nowhere", "Registered scenes: showcase")]
+    [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
+    public void Usage_mistakes_exit_with_2_and_say_what_is_wrong(string line, string expected)
+    {
+        LoopshotProcess.Result run = LoopshotProcess.Run(line.Split(' '));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(expected, run.Error);
+    }
+
+    [Fact]
+    public void A_bad_script_line_exits_with_2_naming_the_file_and_line()
+    {
+        using var folder = new TempFolder();
+        string script = folder.File("bad.txt");
+        File.WriteAllText(script, "0.5 down 1 2\n1 wiggle 3 4\n");
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--headless", "--quit-after", "1", "--script", script]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"{script}:2: unknown event 'wiggle'", run.Error);
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_window_is_refused_with_a_hint()
+    {
+        using var folder = new TempFolder();
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--data-dir", folder.Path, "--quit-after", "1"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--headless", run.Error);
+        Assert.Contains("xvfb-run", run.Error);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_script_and_writes_the_log_and_the_progress_file_to_the_data_folder()
+    {
+        using var folder = new TempFolder();
+        Vector2 play = ShowcaseLayout.ButtonCentre(ShowcaseScene.PlayButtonName, 540, 960);
+        File.WriteAllText(folder.File("click.txt"), FormattableString.Invariant($"0.2 down {play.X} {play.Y}\n0.3 up {play.X} {play.Y}\n"));
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--headless", "--quit-after", "0.5", "--seed", "3", "--data-dir", folder.File("data"), "--script", folder.File("click.txt")]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("BUTTON CLICKED", run.Output);
+        Assert.Contains("BUTTON CLICKED", File.ReadAllText(folder.File("data/log.txt")));
+
+        // The progress file as any reader of the format sees it, not through our own codec.
+        using FileStream save = File.OpenRead(folder.File("data/playerData.dat"));
+        var root = (System.Formats.Nrbf.ClassRecord)System.Formats.Nrbf.NrbfDecoder.Decode(save);
+        Assert.Equal("PlayerData", root.TypeName.Name);
+        Assert.Equal(new[] { "currentLevel", "currentMoney", "tutorialCompleted", "upgrades" }, root.MemberNames);
+        Assert.Equal(0, root.GetInt32("currentLevel"));
+    }
+
+    [Fact]
+    public void Clear_saves_deletes_the_progress_file_of_the_data_folder_and_exits()
+    {
+        using var folder = new TempFolder();
+        string save = folder.File("playerData.dat");
+        File.WriteAllBytes(save, [1, 2, 3]);
+
+        LoopshotProcess.Result first = LoopshotProcess.Run(["--clear-saves", "--data-dir", folder.Path]);
+        Assert.Equal(0, first.ExitCode);
+        Assert.False(File.Exists(save));
+        Assert.Contains("cleared", first.Output);
+
+        LoopshotProcess.Result second = LoopshotProcess.Run(["--clear-saves", "--data-dir", folder.Path]);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("No saved progress", second.Output);
+    }
+}

@@ -1,0 +1,63 @@
+namespace Loopshot.Desktop.Tests;
+
+public class OptionParserTests
+{
+    [Fact]
+    public void Every_option_is_read_and_screenshots_keep_their_order()
+    {
+        DesktopOptions o = OptionParser.Parse([
+            "--data-dir", "saves", "--seed", "-7", "--window", "800x600", "--script", "in.txt",
+            "--screenshot", "2", "b.png", "--screenshot", "0.5", "a.PNG", "--quit-after", "3.25", "--scene", "showcase",
+        ]);
+        Assert.Equal("saves", o.DataDirectory);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("in.txt", o.ScriptPath);
+        Assert.Equal([new ScreenshotRequest(2, "b.png"), new ScreenshotRequest(0.5, "a.PNG")], o.Screenshots);
+        Assert.Equal(3.25, o.QuitAfter);
+        Assert.Equal("showcase", o.Scene);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Defaults_are_a_540_by_960_window_with_nothing_scripted()
+    {
+        DesktopOptions o = OptionParser.Parse([]);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Seed);
+        Assert.Null(o.QuitAfter);
+        Assert.Empty(o.Screenshots);
+    }
+
+    [Theory]
+    [InlineData("--help --headless")]
+    [InlineData("-h")]
+    [InlineData("--clear-saves --headless")]
+    public void Help_and_clear_saves_skip_the_checks_of_a_run(string line)
+    {
+        DesktopOptions o = OptionParser.Parse(line.Split(' '));
+        Assert.True(o.ShowHelp || o.ClearSaves);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --headless", "--seed needs a value")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--window 800", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window 800x-6", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "--window sides must be 64 to 16384")]
+    [InlineData("--quit-after -1", "--quit-after takes a time in seconds")]
+    [InlineData("--quit-after NaN", "--quit-after takes a time in seconds")]
+    [InlineData("--screenshot 1", "--screenshot needs a value")]
+    [InlineData("--screenshot 1 shot.jpg", "does not end in .png")]
+    [InlineData("--headless", "--headless needs --quit-after")]
+    [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
+    public void Mistakes_are_named(string line, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Loopshot.Desktop.Tests;
+
+/// <summary>Runs the built executable (copied beside the tests) as its own process, with a time limit.</summary>
+internal static class LoopshotProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Loopshot.dll");
+
+    /// <summary>
+    /// Runs <c>dotnet Loopshot.dll</c> with the arguments, or <paramref name="launcher"/> followed by
+    /// that (such as xvfb-run). Variables set to null are removed from the child's environment.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
+        IReadOnlyList<string>? launcher = null, int timeoutSeconds = 60)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = launcher?[0] ?? DotnetHost,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (launcher != null)
+        {
+            foreach (string a in launcher.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(DotnetHost);
+        }
+        start.ArgumentList.Add(Executable);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The executable did not start.");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"Loopshot did not finish within {timeoutSeconds} s.\nOutput:\n{output.Result}\nErrors:\n{error.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
+    private static string DotnetHost
+    {
+        get
+        {
+            string? fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
+            string? self = Environment.ProcessPath;
+            if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+            return "dotnet";
+        }
+    }
+}

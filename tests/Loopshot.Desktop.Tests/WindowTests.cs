@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Loopshot.Desktop.Tests;
+
+/// <summary>The executable in a real window (under Xvfb where there is no display): input, drawing and screenshots end to end.</summary>
+public class WindowTests
+{
+    [WindowFact]
+    public void The_window_draws_the_showcase_and_a_click_on_the_active_button_is_logged()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        using var folder = new TempFolder();
+        Vector2 play = ShowcaseLayout.ButtonCentre(ShowcaseScene.PlayButtonName, 540, 960);
+        string x = play.X.ToString(CultureInfo.InvariantCulture), y = play.Y.ToString(CultureInfo.InvariantCulture);
+        File.WriteAllText(folder.File("click.txt"), $"# press and release on PLAY\n0.6 down {x} {y}\n0.7 up {x} {y}\n");
+        string early = folder.File("shots/early.png"), late = folder.File("shots/late.png");
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--data-dir", folder.File("data"), "--script", folder.File("click.txt"),
+             "--screenshot", "0.3", early, "--screenshot", "1.2", late, "--quit-after", "1.4"],
+            launcher: WindowEnvironment.Launcher());
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        string log = File.ReadAllText(folder.File("data/log.txt"));
+        Assert.Contains("BUTTON CLICKED", log.Split('\n').Select(l => l.TrimEnd('\r')));
+
+        PngImage first = PngImage.Load(early), second = PngImage.Load(late);
+        foreach (PngImage shot in new[] { first, second })
+        {
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+            Assert.True(DistinctColours(shot) > 1000, "a drawn scene has many colours, not a blank frame");
+            AssertNear(ShowcaseScene.SkyTop, shot.At(shot.Width / 2, 2), "the sky at the top");
+            Assert.True(ShareOf(shot, IsGrass, fromRow: shot.Height / 2) > 0.2, "grass in the lower half");
+        }
+        Assert.True(ChangedShare(first, second) > 0.01, "the scene moves between the two screenshots");
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4) seen.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        return seen.Count;
+    }
+
+    private static bool IsGrass((byte R, byte G, byte B) p) => p.G > p.R + 40 && p.G > p.B + 40;
+
+    private static double ShareOf(PngImage image, Func<(byte R, byte G, byte B), bool> test, int fromRow)
+    {
+        int hits = 0, total = 0;
+        for (int y = fromRow; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2, total++)
+            {
+                if (test(image.At(x, y))) hits++;
+            }
+        }
+        return (double)hits / total;
+    }
+
+    private static double ChangedShare(PngImage a, PngImage b)
+    {
+        int changed = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+        {
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 30) changed++;
+        }
+        return changed / (a.Rgba.Length / 4.0);
+    }
+
+    private static void AssertNear(Color expected, (byte R, byte G, byte B) actual, string what)
+    {
+        int dr = Math.Abs((int)(expected.r * 255) - actual.R), dg = Math.Abs((int)(expected.g * 255) - actual.G), db = Math.Abs((int)(expected.b * 255) - actual.B);
+        Assert.True(dr <= 20 && dg <= 20 && db <= 20, $"{what}: expected about {expected}, got {actual}");
+    }
+}
