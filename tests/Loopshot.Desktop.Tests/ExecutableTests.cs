@@ -5,7 +5,7 @@ public class ExecutableTests
 {
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
-    [InlineData("--headless --quit-after 1 --scene nowhere", "Registered scenes: showcase")]
+    [InlineData("--headless --quit-after 1 --scene nowhere", "Registered scenes: rope-lab, showcase")]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
     public void Usage_mistakes_exit_with_2_and_say_what_is_wrong(string line, string expected)
     {
