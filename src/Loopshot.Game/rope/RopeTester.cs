@@ -29,9 +29,14 @@ public sealed class RopeTester : Component
     {
         _lineRenderer = GetComponent<LineRenderer>();
         _solver = SceneObjects.FindFirst<RopeSolver>();
-        if (_solver == null || start == null || end == null)
+        if (_solver == null)
         {
             Log.Error("RopeSolver not found!");
+            return;
+        }
+        if (start == null || end == null)
+        {
+            Log.Error($"RopeTester on '{name}' needs both anchors.");
             return;
         }
         _rope = new Rope(start, end, segmentLength, nodeWidth, _solver.Gravity);

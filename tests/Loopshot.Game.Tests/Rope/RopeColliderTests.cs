@@ -63,6 +63,9 @@ public class RopeColliderTests
     {
         using var host = new HeadlessHost();
         var solver = Solver();
+        var mirrored = Collider(8, 2, 0.5f, scaleX: -2f); // a negative circle would be found by nothing
+        Assert.Equal(0.5f, mirrored.GetComponent<CircleCollider2D>()!.worldRadius);
+        solver.UnregisterCollider(mirrored);
         var scaled = Collider(1, 2, 0.5f, scaleX: 2f);
 
         Assert.Equal(new Vector2(1, 2), scaled.position);
