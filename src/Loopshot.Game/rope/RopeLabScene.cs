@@ -31,9 +31,10 @@ public static class RopeLabScene
         var solver = new SceneObject("RopeSolver").AddComponent<RopeSolver>();
         solver.checkInsideRope = true;
 
+        // Deep enough to fill the view below the ground line.
         var ground = Primitives.Create(PrimitiveType.Box, "Ground", GroundColor);
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.transform.localScale = new Vector3(60, 1, 1.5f);
+        ground.transform.position = new Vector3(0, -10f, 0);
+        ground.transform.localScale = new Vector3(60, 20, 1.5f);
 
         var fixedAnchor = Anchor("Fixed anchor", new Vector3(-5f, 10.5f, 0));
         var freeAnchor = Anchor("Free anchor", new Vector3(5.5f, 9f, 0));
@@ -45,6 +46,7 @@ public static class RopeLabScene
         tester.start = fixedAnchor;
         tester.end = freeAnchor;
         ropeObject.AddComponent<RopeLabPointer>().anchor = freeAnchor;
+        ropeObject.AddComponent<RopeLabSettle>().solver = solver;
 
         foreach (Vector2 home in BodyHomes) Body(home, radius: 0.5f);
 
