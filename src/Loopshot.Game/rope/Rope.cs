@@ -25,10 +25,6 @@ public sealed class Rope
     private readonly Collider2D[] _colliderBuffer = new Collider2D[ColliderBufferSize];
     private readonly PhysicsWorld2D _physics;
 
-    // One query memo per node place; a memo is judged by where it was filled, so inserting or
-    // removing nodes only makes some of them miss once.
-    private OverlapCache[] _queryCaches = new OverlapCache[16];
-
     public Rope(Transform startConstraint, Transform endConstraint, float nodeDistance, float nodeRadius, float gravity)
     {
         _startConstraint = startConstraint;
@@ -75,13 +71,7 @@ public sealed class Rope
     {
         Span<RopeNode> nodes = NodeSpan;
         Vector2 fall = _gravity * (dt * dt);
-        for (int i = 1; i < nodes.Length - 1; i++)
-        {
-            ref RopeNode node = ref nodes[i];
-            Vector2 velocity = node.position - node.prevPosition;
-            node.prevPosition = node.position;
-            node.position = node.position + velocity + fall;
-        }
+        for (int i = 1; i < nodes.Length - 1; i++) RopeMath.Verlet(ref nodes[i].position, ref nodes[i].prevPosition, fall);
     }
 
     /// <summary>
@@ -126,52 +116,27 @@ public sealed class Rope
 
     /// <summary>
     /// One contact pass: each node, in order and ends included, is pushed out of the rope colliders
-    /// around it, then lifted to at least its radius above the ground. The query looks three node
-    /// radii around the node, two more than contact needs, so a collider that moved less than two
-    /// node radii since the 2D world last saw it is still found; the push itself uses the collider's
-    /// current position.
+    /// the 2D world finds around it, then lifted to at least its radius above the ground. The query
+    /// looks three node radii around the node, two more than contact needs, so a collider that moved
+    /// less than two node radii since the 2D world last saw it is still found; the push itself uses
+    /// the collider's current position. (The solver's step runs the same pass on its own arrays, see
+    /// <see cref="RopeColliderSet.PushNodes"/>.)
     /// </summary>
     public void CheckCollisions()
     {
         Span<RopeNode> nodes = NodeSpan;
         float nodeRadius = _nodeRadius;
-        float queryRadius = 3 * nodeRadius;
         Collider2D[] buffer = _colliderBuffer;
-        if (_queryCaches.Length < nodes.Length) Array.Resize(ref _queryCaches, Math.Max(nodes.Length, _queryCaches.Length * 2));
-        OverlapCache[] caches = _queryCaches;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref Vector2 position = ref nodes[i].position;
-            int hits = _physics.OverlapCircle(position, queryRadius, buffer, ref caches[i]);
+            int hits = _physics.OverlapCircle(position, 3 * nodeRadius, buffer);
             for (int h = 0; h < hits; h++)
             {
-                if (buffer[h].userData is RopeCollider collider) Push(ref position, collider, nodeRadius);
+                if (buffer[h].userData is RopeCollider c)
+                    RopeContact.PushNode(ref position, nodeRadius, ref c.position, c.radius, c.isKinematic);
             }
             if (position.Y < nodeRadius) position.Y = nodeRadius;
         }
-    }
-
-    /// <summary>
-    /// Pushes a node out of a collider: a dynamic collider and the node each take half the overlap,
-    /// a kinematic collider none. Previous positions stay, so the push becomes velocity.
-    /// </summary>
-    internal static void Push(ref Vector2 node, RopeCollider collider, float nodeRadius)
-    {
-        Vector2 delta = collider.position - node;
-        float distanceSquared = RopeMath.LengthSquared(delta);
-        float touch = collider.radius + nodeRadius;
-        if (RopeMath.SurelyApart(distanceSquared, touch)) return;
-        float distance = MathF.Sqrt(distanceSquared);
-        if (distance >= touch) return;
-
-        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
-        Vector2 correction = direction * (distance - collider.radius - nodeRadius);
-        if (!collider.isKinematic)
-        {
-            correction *= 0.5f;
-            collider.position -= correction;
-            collider.NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
-        }
-        node += correction;
     }
 }

@@ -1,29 +1,36 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Loopshot.Engine;
 
 namespace RopePhysics;
 
 /// <summary>
-/// The solver's registered colliders and its collider pass. The colliders sit still in slots and
-/// their list order, shuffled every pass, is a permutation of slot indices (shuffling ints spares
-/// the write barriers of swapping references). Once per step it also plans which turns can be
-/// skipped without changing any result (see <see cref="PlanTurns"/>).
+/// The solver's registered colliders and the flat state a step runs on. The colliders sit still in
+/// slots and their list order, shuffled every pass, is a permutation of slot indices. A step copies
+/// every collider's state into an array of <see cref="RopeBody"/> (integrating and publishing it on
+/// the way), reads their circles, runs all its passes on the arrays and copies the results back.
+/// <para>
+/// Queries go to the solver's own <see cref="RopeContactIndex"/> rather than to the 2D world, with
+/// the same answers: it holds each registered collider's circle exactly as a sync of the world would
+/// read it right after the colliders have published (the moment the world's first query in a step
+/// syncs), tests candidates with the world's own exact circle test, and a query takes the first 16
+/// circles it meets, as the world's buffer of 16 would. Shapes in the world that are not registered
+/// rope colliders are not in it; every shape of the game is one.
+/// </para>
 /// </summary>
 internal sealed class RopeColliderSet
 {
-    // How much wider than its own query a collider's neighbourhood is judged, per unit of radius.
-    private const float ClearanceMargin = 0.25f;
-    private const byte SkipTurn = 1, InsideFlag = 2;
+    // Per slot, for the current step: flagged inside the loop; its turn known to do nothing.
+    private const byte Inside = 1, Idle = 2, NotIdle = unchecked((byte)~Idle);
 
     private RopeCollider[] _slots = new RopeCollider[16];
+    private RopeBody[] _bodies = new RopeBody[16];
+    private Vector2[] _previous = new Vector2[16];
+    private RopeIndexedCircle[] _indexed = new RopeIndexedCircle[16];
+    private byte[] _flags = new byte[16];
     private int[] _order = new int[16];
     private int _count;
-
-    // Per slot, for the current step: whether its turns can be skipped outright, its inside flag,
-    // and the room it had to every collider its query can find. Valid between PlanTurns and EndStep.
-    private byte[] _flags = new byte[16];
-    private float[] _clearance = new float[16];
-    private bool _planned;
-    private float _largestMove;
+    private readonly RopeContactIndex _index = new();
 
     public int Count => _count;
 
@@ -38,13 +45,15 @@ internal sealed class RopeColliderSet
         {
             int size = _count * 2;
             Array.Resize(ref _slots, size);
-            Array.Resize(ref _order, size);
+            Array.Resize(ref _bodies, size);
+            Array.Resize(ref _previous, size);
+            Array.Resize(ref _indexed, size);
             Array.Resize(ref _flags, size);
-            Array.Resize(ref _clearance, size);
+            Array.Resize(ref _order, size);
         }
-        _planned = false;
         _slots[_count] = collider;
         _order[_count] = _count;
+        _index.Stale = true;
         collider.SolverSlot = _count;
         _count++;
     }
@@ -67,7 +76,7 @@ internal sealed class RopeColliderSet
         }
         _slots[_count] = null!;
         collider.SolverSlot = -1;
-        _planned = false;
+        _index.Stale = true;
     }
 
     public void Clear()
@@ -75,7 +84,7 @@ internal sealed class RopeColliderSet
         for (int i = 0; i < _count; i++) _slots[i].SolverSlot = -1;
         Array.Clear(_slots, 0, _count);
         _count = 0;
-        _planned = false;
+        _index.Stale = true;
     }
 
     private int SlotOf(RopeCollider collider)
@@ -84,115 +93,174 @@ internal sealed class RopeColliderSet
         return slot >= 0 && slot < _count && _slots[slot] == collider ? slot : -1;
     }
 
-    public void SimulateAll(float dt)
-    {
-        for (int i = 0; i < _count; i++) _slots[i].Simulate(dt);
-    }
-
     /// <summary>
-    /// Plans, once per step (after the 2D world has synced), which turns can be skipped without
-    /// changing any result. A collider that can find only itself and rests above the ground does
-    /// nothing in its turns as long as it is not moved (any push or lift clears its mark). For the
-    /// others, the clearance is the least gap between its body and those of the colliders its query
-    /// could find from anywhere within a margin of where it is now: while its own moves this step
-    /// stay inside that margin, and its moves plus the largest any collider has made stay below the
-    /// clearance, its query can push nothing, so the turn is only the ground rule. Moves are summed
-    /// as |dx| + |dy|, which never falls short of the distance moved.
+    /// Starts a step: copies every collider into the arrays, integrates and publishes the ones that
+    /// are not kinematic when <paramref name="integrate"/> is set, then reads their circles as the 2D
+    /// world would now see them and brings the index up to date for the colliders' queries and those
+    /// of <paramref name="nodes"/> (radius <paramref name="nodeQueryRadius"/>).
     /// </summary>
-    public void PlanTurns(PhysicsWorld2D physics, Collider2D[] buffer)
+    // The step's phases stay out of the solver's step method: inlined there, the one big loop nest
+    // runs short of registers and every pass slows by a fifth.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Begin(bool integrate, float dt, ReadOnlySpan<RopeNode> nodes, float nodeQueryRadius)
     {
-        for (int k = 0; k < _count; k++)
+        RopeCollider[] slots = _slots;
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<Vector2> previous = _previous.AsSpan(0, _count);
+        Span<RopeIndexedCircle> indexed = _indexed.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        float step = dt * dt;
+        float drift = 0;
+        bool changed = false;
+        for (int k = 0; k < bodies.Length; k++)
         {
-            RopeCollider c = _slots[k];
-            c.StepPush = 0;
-            byte flags = c.InsideRope ? InsideFlag : (byte)0;
-            float clearance = float.NegativeInfinity;
-            CircleCollider2D? circle = c.Circle;
-            if (circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
+            RopeCollider c = slots[k];
+            ref RopeBody b = ref bodies[k];
+            changed |= b.Radius != c.radius;
+            b.Position = c.position;
+            previous[k] = c.prevPosition;
+            b.Radius = c.radius;
+            b.Kinematic = c.isKinematic;
+            flags[k] = c.InsideRope ? Inside : (byte)0;
+            if (integrate && !b.Kinematic)
             {
-                // Alone: no clearance needed while it stays put; once moved it takes full turns.
-                if (!(c.position.Y < c.radius)) flags |= SkipTurn;
+                RopeMath.Verlet(ref b.Position, ref previous[k], c.useGravity ? c.GravityVector * step : Vector2.Zero);
+                c.transform.position = new Vector3(b.Position.X, b.Position.Y, 0);
             }
-            else if (circle != null)
+
+            ref RopeIndexedCircle circle = ref indexed[k];
+            bool visible = c.Circle is { } shape && shape.TryGetWorldCircle(out b.Seen, out b.SeenRadius)
+                && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y) && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            changed |= visible != circle.Visible;
+            circle.Visible = visible;
+            if (visible)
             {
-                int hits = physics.OverlapCircle(c.position, (2 + ClearanceMargin) * c.radius, buffer);
-                if (hits < buffer.Length)
-                {
-                    clearance = float.PositiveInfinity;
-                    for (int h = 0; h < hits; h++)
-                    {
-                        if (buffer[h].userData is RopeCollider other && other != c)
-                            clearance = MathF.Min(clearance, RopeMath.Distance(c.position, other.position) - c.radius - other.radius);
-                    }
-                    // Rounding in the distances above and in the pushes' own tests.
-                    clearance -= 1e-5f * (1 + MathF.Abs(c.position.X) + MathF.Abs(c.position.Y));
-                }
+                float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y)
+                    + MathF.Max(b.SeenRadius - circle.BuiltRadius, 0);
+                drift = MathF.Max(drift, moved);
             }
-            _flags[k] = flags;
-            _clearance[k] = clearance;
         }
-        _largestMove = 0;
-        _planned = _count > 0;
+        if (changed) _index.Stale = true;
+        if (!_index.Refresh(drift))
+        {
+            _index.Rebuild(bodies, indexed, nodeQueryRadius);
+            _index.Refresh(0);
+        }
+        if (nodes.Length > 0 && !_index.NodesFit(nodes, nodeQueryRadius)) _index.RebuildNodes(nodes, nodeQueryRadius);
+
+        // A turn does nothing while its collider's query can find nothing to push and it rests above
+        // the ground; it stays so until something pushes it.
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref RopeBody b = ref bodies[k];
+            if (!(b.Position.Y < b.Radius) && _index.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
+        }
     }
 
-    public void EndStep() => _planned = false;
-
-    /// <summary>A collider was pushed or lifted (its StepPush already counts it): its turns are no longer known to do nothing.</summary>
-    public void NoteMoved(RopeCollider collider)
+    /// <summary>Ends a step: the colliders take their new positions back.</summary>
+    public void End()
     {
-        if (collider.StepPush > _largestMove) _largestMove = collider.StepPush;
-        int slot = collider.SolverSlot;
-        if ((uint)slot < (uint)_count) _flags[slot] &= unchecked((byte)~SkipTurn);
+        RopeCollider[] slots = _slots;
+        ReadOnlySpan<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        ReadOnlySpan<Vector2> previous = _previous.AsSpan(0, _count);
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            RopeCollider c = slots[k];
+            c.position = bodies[k].Position;
+            c.prevPosition = previous[k];
+        }
     }
 
     /// <summary>
-    /// One collider pass in a fresh random order: each collider pushes the colliders its query finds
-    /// apart from itself and is then lifted to at least its radius above the ground. Past the first
-    /// <paramref name="maxInsideTurns"/> colliders flagged inside the loop, flagged ones skip their
-    /// turn; they can still be pushed in others' turns.
+    /// One collider pass in a fresh random order: each collider pushes the colliders its query
+    /// (twice its radius) finds apart from itself and is then lifted to at least its radius above the
+    /// ground. Past the first <paramref name="maxInsideTurns"/> colliders flagged inside the loop,
+    /// flagged ones skip their turn; they can still be pushed in others' turns.
     /// </summary>
-    public void RunPass(PhysicsWorld2D physics, Collider2D[] buffer, RandomSource random, int maxInsideTurns)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void RunPass(RandomSource random, int maxInsideTurns)
     {
         Span<int> order = _order.AsSpan(0, _count);
         random.Shuffle(order);
-        RopeCollider[] slots = _slots;
-        byte[] flags = _flags;
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
         int inside = 0;
         for (int i = 0; i < order.Length; i++)
         {
             int slot = order[i];
-            RopeCollider c;
-            bool query;
-            if (_planned)
+            byte f = flags[slot];
+            if (f != 0)
             {
-                byte f = flags[slot];
-                if ((f & InsideFlag) != 0 && ++inside > maxInsideTurns) continue;
-                if ((f & SkipTurn) != 0) continue;
-                c = slots[slot];
-                float moved = c.StepPush;
-                query = moved >= ClearanceMargin * c.radius * 0.99f || moved + _largestMove >= _clearance[slot];
+                if ((f & Inside) != 0 && ++inside > maxInsideTurns) continue;
+                if ((f & Idle) != 0) continue;
             }
-            else
+            ref RopeBody c = ref bodies[slot];
+            var separate = new SeparateFrom(bodies, flags, slot);
+            _index.QueryCollider(slot, c.Position, 2 * c.Radius, bodies, separate);
+            if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
+        }
+    }
+
+    /// <summary>
+    /// The rope's contact pass: each node, in order, is pushed out of the bodies its query (three node
+    /// radii) finds, then lifted to at least its radius above the ground.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void PushNodes(Span<RopeNode> nodes, float nodeRadius)
+    {
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        float queryRadius = 3 * nodeRadius;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref Vector2 node = ref nodes[i].position;
+            var push = new PushNode(bodies, flags, ref node, nodeRadius);
+            _index.QueryNode(i, node, queryRadius, bodies, push);
+            if (node.Y < nodeRadius) node.Y = nodeRadius;
+        }
+    }
+    // The query's circle is fixed when the query is made; the pushes then use live positions, and
+    // whatever they move can no longer count on its turn doing nothing.
+    private readonly ref struct SeparateFrom(Span<RopeBody> bodies, Span<byte> flags, int self) : ICircleVisitor
+    {
+        private readonly Span<RopeBody> _bodies = bodies;
+        private readonly Span<byte> _flags = flags;
+        private readonly int _self = self;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int entry, int id)
+        {
+            if (id != _self)
             {
-                c = slots[slot];
-                if (c.InsideRope && ++inside > maxInsideTurns) continue;
-                query = c.Circle is not { } circle || !physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache);
+                ref RopeBody a = ref _bodies[_self];
+                ref RopeBody b = ref _bodies[id];
+                if (RopeContact.Separate(ref a.Position, a.Radius, ref b.Position, b.Radius)) _flags[id] &= NotIdle;
             }
-            if (query)
-            {
-                // Twice its radius: contact needs the other's radius more, and the margin covers
-                // moves the 2D world has not seen yet.
-                int hits = physics.OverlapCircle(c.position, 2 * c.radius, buffer, ref c.QueryCache);
-                for (int h = 0; h < hits; h++)
-                {
-                    if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
-                }
-            }
-            if (c.position.Y < c.radius)
-            {
-                c.NoteMoved(c.radius - c.position.Y);
-                c.position.Y = c.radius;
-            }
+            return true;
+        }
+    }
+
+    private readonly ref struct PushNode : ICircleVisitor
+    {
+        private readonly Span<RopeBody> _bodies;
+        private readonly Span<byte> _flags;
+        private readonly ref Vector2 _node;
+        private readonly float _nodeRadius;
+
+        public PushNode(Span<RopeBody> bodies, Span<byte> flags, ref Vector2 node, float nodeRadius)
+        {
+            _bodies = bodies;
+            _flags = flags;
+            _node = ref node;
+            _nodeRadius = nodeRadius;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int entry, int id)
+        {
+            ref RopeBody b = ref _bodies[id];
+            if (RopeContact.PushNode(ref _node, _nodeRadius, ref b.Position, b.Radius, b.Kinematic)) _flags[id] &= NotIdle;
+            return true;
         }
     }
 }

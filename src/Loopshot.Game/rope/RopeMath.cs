@@ -25,6 +25,18 @@ public static class RopeMath
     }
 
     /// <summary>
+    /// One Verlet step: the point moves again by what it moved last step, plus <paramref name="fall"/>
+    /// (gravity times the step squared). There is no damping.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Verlet(ref Vector2 position, ref Vector2 previous, Vector2 fall)
+    {
+        Vector2 velocity = position - previous;
+        previous = position;
+        position = position + velocity + fall;
+    }
+
+    /// <summary>
     /// Whether two circles at squared distance <paramref name="distanceSquared"/> are surely apart, that
     /// is, whether the square root of it is at least <paramref name="touch"/> even after rounding. Lets
     /// hot loops skip the square root for far pairs without changing any result.

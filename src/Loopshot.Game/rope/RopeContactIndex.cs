@@ -1,0 +1,212 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+/// <summary>
+/// Answers the solver's overlap queries against the registered colliders' circles, as the 2D world
+/// would: a query (a centre and a radius) finds the circles that meet it, in a fixed order, at most
+/// 16. The circles are those the bodies' <see cref="RopeBody.Seen"/> and
+/// <see cref="RopeBody.SeenRadius"/> describe this step, tested with the world's exact circle test;
+/// only the search for candidates is the index's own.
+/// <para>
+/// Candidates come from neighbour lists with a skin (Verlet lists). A grid over the circles is built
+/// now and then, and with it, for every query site (a collider, a rope node), the list of circles
+/// within its query radius plus <see cref="Skin"/>. Later queries of that site use the list as long
+/// as the site has moved no more than the skin, less what any circle has moved or grown since the
+/// build, since then every circle the query can meet is on it. Past that, the site's query walks the
+/// grid, widened by what the circles have moved. Lists and walks both meet circles in the grid's
+/// entry order, so a query's answer does not depend on which of them served it.
+/// </para>
+/// </summary>
+internal sealed class RopeContactIndex
+{
+    public const int QueryCapacity = 16;
+
+    /// <summary>How much wider than its query a site's list looks, as a fraction of the grid's cell.</summary>
+    private const float SkinFraction = 0.1f;
+
+    private readonly CircleGrid _grid = new();
+    private readonly RopeSiteLists _colliderSites = new();
+    private readonly RopeSiteLists _nodeSites = new();
+    private float _skin;
+    private float _drift;        // the most any circle has moved (|dx| + |dy|) or grown since the build
+    private float _slack;        // how far a site may be from where its list was built
+    private float _roundingAllowance;
+
+    public float Skin => _skin;
+
+    /// <summary>Whether the grid no longer fits (set by the owner when circles come, go or change size).</summary>
+    public bool Stale { get; set; } = true;
+
+    /// <summary>
+    /// Builds the grid over the circles seen now and the lists of every collider site (query radius
+    /// twice the collider's radius, around its position).
+    /// </summary>
+    public void Rebuild(ReadOnlySpan<RopeBody> bodies, Span<RopeIndexedCircle> indexed, float nodeQueryRadius)
+    {
+        _grid.Clear();
+        float largest = 0, extent = 0;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref readonly RopeBody b = ref bodies[k];
+            largest = MathF.Max(largest, b.Radius);
+            ref RopeIndexedCircle c = ref indexed[k];
+            c.BuiltCentre = b.Seen;
+            c.BuiltRadius = b.SeenRadius;
+            if (!c.Visible) continue;
+            _grid.Add(b.Seen, b.SeenRadius, k);
+            extent = MathF.Max(extent, MathF.Abs(b.Seen.X) + MathF.Abs(b.Seen.Y));
+        }
+        // Cells about as wide as the widest query reaches keep each walk to a few short runs.
+        float cell = MathF.Max(2 * largest, nodeQueryRadius) + _grid.StagedMaxRadius;
+        _grid.Build(cell);
+        _skin = SkinFraction * _grid.CellSize;
+        // Differences of coordinates this large are off by a few of their units in the last place.
+        _roundingAllowance = 1e-6f * (1 + extent);
+        _drift = 0;
+        Stale = false;
+
+        _colliderSites.Begin(bodies.Length);
+        for (int k = 0; k < bodies.Length; k++) BuildList(_colliderSites, k, bodies[k].Position, 2 * bodies[k].Radius, self: k);
+        _nodeSites.Invalidate();
+    }
+
+    /// <summary>Builds the lists of the rope's nodes (query radius <paramref name="queryRadius"/> around each).</summary>
+    public void RebuildNodes(ReadOnlySpan<RopeNode> nodes, float queryRadius)
+    {
+        _nodeSites.Begin(nodes.Length);
+        _nodeSites.QueryRadius = queryRadius;
+        for (int i = 0; i < nodes.Length; i++) BuildList(_nodeSites, i, nodes[i].position, queryRadius, self: -1);
+    }
+
+    /// <summary>
+    /// Whether the node lists fit this rope: same node count and query radius, and no node further
+    /// from where its list was built than half the skin (so most of its queries this step use it).
+    /// </summary>
+    public bool NodesFit(ReadOnlySpan<RopeNode> nodes, float queryRadius)
+    {
+        if (!_nodeSites.Valid || _nodeSites.Count != nodes.Length || _nodeSites.QueryRadius != queryRadius) return false;
+        float limit = 0.5f * _skin;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            if (Vector2.DistanceSquared(nodes[i].position, _nodeSites.Centre(i)) > limit * limit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Takes this step's circles into account: how far they have moved or grown since the build, and
+    /// so how far sites may stray from their lists. Returns false when the index should be rebuilt
+    /// first (a circle has moved more than half the skin).
+    /// </summary>
+    public bool Refresh(float drift)
+    {
+        _drift = drift;
+        _slack = _skin - drift - _roundingAllowance;
+        return !Stale && drift <= 0.5f * _skin;
+    }
+
+    private void BuildList(RopeSiteLists lists, int site, Vector2 centre, float queryRadius, int self)
+    {
+        var append = new Append(lists);
+        lists.Open(site, centre);
+        _grid.Overlap(centre, queryRadius + _skin + _roundingAllowance, int.MaxValue, ref append);
+        lists.Close(site, self);
+    }
+
+    /// <summary>
+    /// Whether the query of collider site <paramref name="site"/> from <paramref name="centre"/> is
+    /// served by its list and the list holds nothing it could push (the collider alone).
+    /// </summary>
+    public bool FindsNothingToPush(int site, Vector2 centre)
+    {
+        ref readonly RopeSiteLists.Site s = ref _colliderSites.SiteAt(site);
+        return s.Count == 0 && Fits(s.Centre, centre);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Fits(Vector2 listCentre, Vector2 centre)
+    {
+        float slack = _slack;
+        return slack >= 0 && Vector2.DistanceSquared(centre, listCentre) <= slack * slack;
+    }
+
+    /// <summary>
+    /// The query of collider site <paramref name="site"/>: every circle that meets the circle of
+    /// <paramref name="radius"/> around <paramref name="centre"/>, in entry order, at most 16, is
+    /// handed to <paramref name="visitor"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void QueryCollider<T>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
+        where T : struct, ICircleVisitor, allows ref struct =>
+        Query(_colliderSites, site, centre, radius, bodies, visitor);
+
+    /// <summary>The query of node <paramref name="node"/>, as <see cref="QueryCollider"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void QueryNode<T>(int node, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
+        where T : struct, ICircleVisitor, allows ref struct =>
+        Query(_nodeSites, node, centre, radius, bodies, visitor);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Query<T>(RopeSiteLists lists, int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
+        where T : struct, ICircleVisitor, allows ref struct
+    {
+        ref readonly RopeSiteLists.Site s = ref lists.SiteAt(site);
+        if (Fits(s.Centre, centre))
+        {
+            // A list of none (or of the site alone) can hand nothing to push.
+            if (s.Count == 0) return;
+            var meet = new Meet<T>(bodies, centre, radius, visitor);
+            ReadOnlySpan<int> ids = lists.Ids.Slice(s.Start, s.Count);
+            for (int i = 0; i < ids.Length; i++)
+            {
+                if (!meet.Visit(0, ids[i])) return;
+            }
+        }
+        else
+        {
+            var meet = new Meet<T>(bodies, centre, radius, visitor);
+            _grid.Overlap(centre, radius + _drift + _roundingAllowance, int.MaxValue, ref meet);
+        }
+    }
+
+    /// <summary>The world's exact test on this step's circles, then the visitor, up to the query's capacity.</summary>
+    private ref struct Meet<T> : ICircleVisitor where T : struct, ICircleVisitor, allows ref struct
+    {
+        private readonly ReadOnlySpan<RopeBody> _bodies;
+        private readonly Vector2 _centre;
+        private readonly float _radius;
+        private T _visitor; // the visitors here hold only references, so a copy acts on the same state
+        private int _found;
+
+        public Meet(ReadOnlySpan<RopeBody> bodies, Vector2 centre, float radius, T visitor)
+        {
+            _bodies = bodies;
+            _centre = centre;
+            _radius = radius;
+            _visitor = visitor;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int entry, int id)
+        {
+            ref readonly RopeBody c = ref _bodies[id];
+            float dx = c.Seen.X - _centre.X, dy = c.Seen.Y - _centre.Y, touch = _radius + c.SeenRadius;
+            if (!(dx * dx + dy * dy <= touch * touch)) return true;
+            _visitor.Visit(entry, id);
+            return ++_found < QueryCapacity;
+        }
+    }
+
+    private struct Append(RopeSiteLists lists) : ICircleVisitor
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int entry, int id)
+        {
+            lists.Push(id);
+            return true;
+        }
+    }
+}
