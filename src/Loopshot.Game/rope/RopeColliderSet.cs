@@ -150,10 +150,11 @@ internal sealed class RopeColliderSet
 
         // A turn does nothing while its collider's query can find nothing to push and it rests above
         // the ground; it stays so until something pushes it.
+        RopeContactIndex.Sites sites = _index.ColliderSites;
         for (int k = 0; k < bodies.Length; k++)
         {
             ref RopeBody b = ref bodies[k];
-            if (!(b.Position.Y < b.Radius) && _index.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
+            if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
         }
     }
 
@@ -184,6 +185,7 @@ internal sealed class RopeColliderSet
         random.Shuffle(order);
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
+        RopeContactIndex.Sites sites = _index.ColliderSites;
         int inside = 0;
         for (int i = 0; i < order.Length; i++)
         {
@@ -196,7 +198,7 @@ internal sealed class RopeColliderSet
             }
             ref RopeBody c = ref bodies[slot];
             var separate = new SeparateFrom(bodies, flags, slot);
-            _index.QueryCollider(slot, c.Position, 2 * c.Radius, bodies, separate);
+            sites.Query(slot, c.Position, 2 * c.Radius, bodies, separate);
             if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
         }
     }
@@ -210,12 +212,13 @@ internal sealed class RopeColliderSet
     {
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
+        RopeContactIndex.Sites sites = _index.NodeSites;
         float queryRadius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref Vector2 node = ref nodes[i].position;
             var push = new PushNode(bodies, flags, ref node, nodeRadius);
-            _index.QueryNode(i, node, queryRadius, bodies, push);
+            sites.Query(i, node, queryRadius, bodies, push);
             if (node.Y < nodeRadius) node.Y = nodeRadius;
         }
     }

@@ -116,60 +116,66 @@ internal sealed class RopeContactIndex
         lists.Close(site, self);
     }
 
-    /// <summary>
-    /// Whether the query of collider site <paramref name="site"/> from <paramref name="centre"/> is
-    /// served by its list and the list holds nothing it could push (the collider alone).
-    /// </summary>
-    public bool FindsNothingToPush(int site, Vector2 centre)
-    {
-        ref readonly RopeSiteLists.Site s = ref _colliderSites.SiteAt(site);
-        return s.Count == 0 && Fits(s.Centre, centre);
-    }
+    /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
+    public Sites ColliderSites => new(this, _colliderSites);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Fits(Vector2 listCentre, Vector2 centre)
-    {
-        float slack = _slack;
-        return slack >= 0 && Vector2.DistanceSquared(centre, listCentre) <= slack * slack;
-    }
+    /// <summary>The rope nodes' queries for this step (valid until the index changes).</summary>
+    public Sites NodeSites => new(this, _nodeSites);
 
     /// <summary>
-    /// The query of collider site <paramref name="site"/>: every circle that meets the circle of
-    /// <paramref name="radius"/> around <paramref name="centre"/>, in entry order, at most 16, is
-    /// handed to <paramref name="visitor"/>.
+    /// The queries of one set of sites, with what they read held at hand: a query of a site finds
+    /// every circle that meets its circle, in entry order, at most 16, and hands each to a visitor.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void QueryCollider<T>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
-        where T : struct, ICircleVisitor, allows ref struct =>
-        Query(_colliderSites, site, centre, radius, bodies, visitor);
-
-    /// <summary>The query of node <paramref name="node"/>, as <see cref="QueryCollider"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void QueryNode<T>(int node, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
-        where T : struct, ICircleVisitor, allows ref struct =>
-        Query(_nodeSites, node, centre, radius, bodies, visitor);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Query<T>(RopeSiteLists lists, int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
-        where T : struct, ICircleVisitor, allows ref struct
+    public readonly ref struct Sites
     {
-        ref readonly RopeSiteLists.Site s = ref lists.SiteAt(site);
-        if (Fits(s.Centre, centre))
+        private readonly RopeContactIndex _index;
+        private readonly ReadOnlySpan<RopeSiteLists.Site> _sites;
+        private readonly ReadOnlySpan<int> _ids;
+        private readonly float _slackSquared; // negative when no list can serve
+
+        public Sites(RopeContactIndex index, RopeSiteLists lists)
         {
+            _index = index;
+            _sites = lists.All;
+            _ids = lists.Ids;
+            _slackSquared = index._slack >= 0 ? index._slack * index._slack : -1;
+        }
+
+        /// <summary>Whether the site's query from <paramref name="centre"/> is served by its list and the list holds nothing it could push.</summary>
+        public bool FindsNothingToPush(int site, Vector2 centre)
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            return s.Count == 0 && RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared;
+        }
+
+        /// <summary>The query of <paramref name="site"/>: the circle of <paramref name="radius"/> around <paramref name="centre"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Query<T>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
+            where T : struct, ICircleVisitor, allows ref struct
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
+            {
+                _index.Walk(centre, radius, bodies, visitor);
+                return;
+            }
             // A list of none (or of the site alone) can hand nothing to push.
             if (s.Count == 0) return;
             var meet = new Meet<T>(bodies, centre, radius, visitor);
-            ReadOnlySpan<int> ids = lists.Ids.Slice(s.Start, s.Count);
-            for (int i = 0; i < ids.Length; i++)
+            foreach (int id in _ids.Slice(s.Start, s.Count))
             {
-                if (!meet.Visit(0, ids[i])) return;
+                if (!meet.Visit(0, id)) return;
             }
         }
-        else
-        {
-            var meet = new Meet<T>(bodies, centre, radius, visitor);
-            _grid.Overlap(centre, radius + _drift + _roundingAllowance, int.MaxValue, ref meet);
-        }
+    }
+
+    // A site too far from where its list was built walks the grid, widened by what the circles have moved since.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk<T>(Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
+        where T : struct, ICircleVisitor, allows ref struct
+    {
+        var meet = new Meet<T>(bodies, centre, radius, visitor);
+        _grid.Overlap(centre, radius + _drift + _roundingAllowance, int.MaxValue, ref meet);
     }
 
     /// <summary>The world's exact test on this step's circles, then the visitor, up to the query's capacity.</summary>

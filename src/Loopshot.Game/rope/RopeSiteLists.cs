@@ -31,6 +31,8 @@ internal sealed class RopeSiteLists
 
     public ReadOnlySpan<int> Ids => _ids.AsSpan(0, _used);
 
+    public ReadOnlySpan<Site> All => _sites.AsSpan(0, Count);
+
     public ref readonly Site SiteAt(int site) => ref _sites[site];
 
     public Vector2 Centre(int site) => _sites[site].Centre;
