@@ -35,6 +35,7 @@ public sealed class RopeCollider : Component
     private RopeSolver? _solver;
     private Vector2 _gravity;
     private CircleCollider2D? _circle;
+    private Transform? _transform;
 
     public float Radius => radius;
 
@@ -74,11 +75,11 @@ public sealed class RopeCollider : Component
     {
         if (isKinematic) return;
         RopeMath.Verlet(ref position, ref prevPosition, useGravity ? _gravity * (dt * dt) : Vector2.Zero);
-        Publish();
+        Publish(position);
     }
 
-    /// <summary>Moves the object to the centre; the only way the collider moves its object.</summary>
-    internal void Publish() => transform.position = new Vector3(position.X, position.Y, 0);
+    /// <summary>Moves the object to <paramref name="centre"/>; the only way the collider moves its object.</summary>
+    internal void Publish(Vector2 centre) => (_transform ??= transform).position = new Vector3(centre.X, centre.Y, 0);
 
     /// <summary>
     /// Pushes this collider and <paramref name="other"/> apart, half the overlap each, straight away

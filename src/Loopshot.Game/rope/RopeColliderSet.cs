@@ -122,15 +122,27 @@ internal sealed class RopeColliderSet
             b.Radius = c.radius;
             b.Kinematic = c.isKinematic;
             flags[k] = c.InsideRope ? Inside : (byte)0;
-            if (integrate && !b.Kinematic)
+            bool published = integrate && !b.Kinematic;
+            if (published)
             {
                 RopeMath.Verlet(ref b.Position, ref previous[k], c.useGravity ? c.GravityVector * step : Vector2.Zero);
-                c.transform.position = new Vector3(b.Position.X, b.Position.Y, 0);
+                c.Publish(b.Position);
             }
 
+            // The circle the 2D world's next sync would read. A collider that has just published is
+            // seen where it published (under a parent the world would read that back through the
+            // parent's transform, equal up to rounding); the others are read from their objects.
             ref RopeIndexedCircle circle = ref indexed[k];
-            bool visible = c.Circle is { } shape && shape.TryGetWorldCircle(out b.Seen, out b.SeenRadius)
-                && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y) && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            bool visible;
+            if (c.Circle is not { } shape) visible = false;
+            else if (published)
+            {
+                b.Seen = b.Position;
+                b.SeenRadius = shape.worldRadius;
+                visible = shape.isInWorld;
+            }
+            else visible = shape.TryGetWorldCircle(out b.Seen, out b.SeenRadius);
+            visible = visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y) && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
             changed |= visible != circle.Visible;
             circle.Visible = visible;
             if (visible)
