@@ -71,7 +71,13 @@ public sealed class Rope
     {
         Span<RopeNode> nodes = NodeSpan;
         Vector2 fall = _gravity * (dt * dt);
-        for (int i = 1; i < nodes.Length - 1; i++) RopeMath.Verlet(ref nodes[i].position, ref nodes[i].prevPosition, fall);
+        for (int i = 1; i < nodes.Length - 1; i++)
+        {
+            ref RopeNode node = ref nodes[i];
+            Vector2 position = node.position;
+            node.position = RopeMath.Verlet(position, node.prevPosition, fall);
+            node.prevPosition = position;
+        }
     }
 
     /// <summary>

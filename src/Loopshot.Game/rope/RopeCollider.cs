@@ -74,7 +74,9 @@ public sealed class RopeCollider : Component
     public void Simulate(float dt)
     {
         if (isKinematic) return;
-        RopeMath.Verlet(ref position, ref prevPosition, useGravity ? _gravity * (dt * dt) : Vector2.Zero);
+        Vector2 was = position;
+        position = RopeMath.Verlet(was, prevPosition, useGravity ? _gravity * (dt * dt) : Vector2.Zero);
+        prevPosition = was;
         Publish(position);
     }
 

@@ -24,6 +24,10 @@ internal sealed class RopeColliderSet
     private const byte Inside = 1, Idle = 2, NotIdle = unchecked((byte)~Idle);
 
     private RopeCollider[] _slots = new RopeCollider[16];
+    // Each slot's object transform and circle, at hand: reaching them through the collider would
+    // chain four loads per collider at every step.
+    private Transform[] _transforms = new Transform[16];
+    private CircleCollider2D?[] _circles = new CircleCollider2D?[16];
     private RopeBody[] _bodies = new RopeBody[16];
     private Vector2[] _previous = new Vector2[16];
     private RopeIndexedCircle[] _indexed = new RopeIndexedCircle[16];
@@ -45,6 +49,8 @@ internal sealed class RopeColliderSet
         {
             int size = _count * 2;
             Array.Resize(ref _slots, size);
+            Array.Resize(ref _transforms, size);
+            Array.Resize(ref _circles, size);
             Array.Resize(ref _bodies, size);
             Array.Resize(ref _previous, size);
             Array.Resize(ref _indexed, size);
@@ -52,6 +58,8 @@ internal sealed class RopeColliderSet
             Array.Resize(ref _order, size);
         }
         _slots[_count] = collider;
+        _transforms[_count] = collider.transform;
+        _circles[_count] = collider.Circle;
         _order[_count] = _count;
         _index.Stale = true;
         collider.SolverSlot = _count;
@@ -71,10 +79,14 @@ internal sealed class RopeColliderSet
         {
             RopeCollider moved = _slots[_count];
             _slots[slot] = moved;
+            _transforms[slot] = _transforms[_count];
+            _circles[slot] = _circles[_count];
             moved.SolverSlot = slot;
             _order[Array.IndexOf(_order, _count, 0, _count)] = slot;
         }
         _slots[_count] = null!;
+        _transforms[_count] = null!;
+        _circles[_count] = null;
         collider.SolverSlot = -1;
         _index.Stale = true;
     }
@@ -83,6 +95,8 @@ internal sealed class RopeColliderSet
     {
         for (int i = 0; i < _count; i++) _slots[i].SolverSlot = -1;
         Array.Clear(_slots, 0, _count);
+        Array.Clear(_transforms, 0, _count);
+        Array.Clear(_circles, 0, _count);
         _count = 0;
         _index.Stale = true;
     }
@@ -105,6 +119,8 @@ internal sealed class RopeColliderSet
     public void Begin(bool integrate, float dt, ReadOnlySpan<RopeNode> nodes, float nodeQueryRadius)
     {
         RopeCollider[] slots = _slots;
+        Transform[] transforms = _transforms;
+        CircleCollider2D?[] circles = _circles;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<Vector2> previous = _previous.AsSpan(0, _count);
         Span<RopeIndexedCircle> indexed = _indexed.AsSpan(0, _count);
@@ -116,40 +132,50 @@ internal sealed class RopeColliderSet
         {
             RopeCollider c = slots[k];
             ref RopeBody b = ref bodies[k];
-            changed |= b.Radius != c.radius;
-            b.Position = c.position;
-            previous[k] = c.prevPosition;
-            b.Radius = c.radius;
-            b.Kinematic = c.isKinematic;
-            flags[k] = c.InsideRope ? Inside : (byte)0;
-            bool published = integrate && !b.Kinematic;
+            float radius = c.radius;
+            bool kinematic = c.isKinematic;
+            changed |= b.Radius != radius;
+            Vector2 position = c.position, was = c.prevPosition;
+            bool published = integrate && !kinematic;
             if (published)
             {
-                RopeMath.Verlet(ref b.Position, ref previous[k], c.useGravity ? c.GravityVector * step : Vector2.Zero);
-                c.Publish(b.Position);
+                (position, was) = (RopeMath.Verlet(position, was, c.useGravity ? c.GravityVector * step : Vector2.Zero), position);
+                transforms[k].position = new Vector3(position.X, position.Y, 0);
             }
+            b.Position = position;
+            b.Radius = radius;
+            b.Kinematic = kinematic;
+            previous[k] = was;
+            flags[k] = c.InsideRope ? Inside : (byte)0;
 
             // The circle the 2D world's next sync would read. A collider that has just published is
             // seen where it published (under a parent the world would read that back through the
             // parent's transform, equal up to rounding); the others are read from their objects.
-            ref RopeIndexedCircle circle = ref indexed[k];
-            bool visible;
-            if (c.Circle is not { } shape) visible = false;
-            else if (published)
+            Vector2 seen = position;
+            float seenRadius = 0;
+            bool visible = false;
+            if (circles[k] is { } shape)
             {
-                b.Seen = b.Position;
-                b.SeenRadius = shape.worldRadius;
-                visible = shape.isInWorld;
+                if (published)
+                {
+                    seenRadius = shape.radius * MathF.Abs(transforms[k].localScale.X);
+                    visible = shape.isInWorld;
+                }
+                else visible = shape.TryGetWorldCircle(out seen, out seenRadius);
             }
-            else visible = shape.TryGetWorldCircle(out b.Seen, out b.SeenRadius);
-            visible = visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y) && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            visible = visible && float.IsFinite(seen.X) && float.IsFinite(seen.Y) && float.IsFinite(seenRadius) && seenRadius >= 0;
+            b.Seen = seen;
+            b.SeenRadius = seenRadius;
+
+            ref RopeIndexedCircle circle = ref indexed[k];
             changed |= visible != circle.Visible;
             circle.Visible = visible;
             if (visible)
             {
-                float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y)
-                    + MathF.Max(b.SeenRadius - circle.BuiltRadius, 0);
-                drift = MathF.Max(drift, moved);
+                float grown = seenRadius - circle.BuiltRadius;
+                float moved = MathF.Abs(seen.X - circle.BuiltCentre.X) + MathF.Abs(seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
+                // A plain comparison: MathF.Max's care for NaN (none here) would chain every collider to the last.
+                if (moved > drift) drift = moved;
             }
         }
         if (changed) _index.Stale = true;

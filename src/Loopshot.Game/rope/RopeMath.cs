@@ -25,16 +25,12 @@ public static class RopeMath
     }
 
     /// <summary>
-    /// One Verlet step: the point moves again by what it moved last step, plus <paramref name="fall"/>
-    /// (gravity times the step squared). There is no damping.
+    /// One Verlet step: where a point at <paramref name="position"/>, last at <paramref name="previous"/>,
+    /// goes next: on by what it moved last step, plus <paramref name="fall"/> (gravity times the step
+    /// squared). There is no damping. The point's previous position becomes <paramref name="position"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static void Verlet(ref Vector2 position, ref Vector2 previous, Vector2 fall)
-    {
-        Vector2 velocity = position - previous;
-        previous = position;
-        position = position + velocity + fall;
-    }
+    internal static Vector2 Verlet(Vector2 position, Vector2 previous, Vector2 fall) => position + (position - previous) + fall;
 
     /// <summary>
     /// Whether two circles at squared distance <paramref name="distanceSquared"/> are surely apart, that
