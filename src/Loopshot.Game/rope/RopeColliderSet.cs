@@ -235,8 +235,18 @@ internal sealed class RopeColliderSet
                 if ((f & Idle) != 0) continue;
             }
             ref RopeBody c = ref bodies[slot];
-            var separate = new SeparateFrom(bodies, flags, slot);
-            sites.Query(slot, c.Position, 2 * c.Radius, bodies, separate);
+            // The query's circle is fixed when it is made; the pushes then use live positions, and
+            // whatever they move can no longer count on its turn doing nothing.
+            Vector2 centre = c.Position;
+            float radius = 2 * c.Radius;
+            int found = 0;
+            foreach (int id in sites.Candidates(slot, centre, radius))
+            {
+                ref RopeBody other = ref bodies[id];
+                if (!RopeContactIndex.Meets(other, centre, radius)) continue;
+                if (id != slot && RopeContact.Separate(ref c.Position, c.Radius, ref other.Position, other.Radius)) flags[id] &= NotIdle;
+                if (++found == RopeContactIndex.QueryCapacity) break;
+            }
             if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
         }
     }
@@ -251,57 +261,20 @@ internal sealed class RopeColliderSet
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.NodeSites;
-        float queryRadius = 3 * nodeRadius;
+        float radius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref Vector2 node = ref nodes[i].position;
-            var push = new PushNode(bodies, flags, ref node, nodeRadius);
-            sites.Query(i, node, queryRadius, bodies, push);
-            if (node.Y < nodeRadius) node.Y = nodeRadius;
-        }
-    }
-    // The query's circle is fixed when the query is made; the pushes then use live positions, and
-    // whatever they move can no longer count on its turn doing nothing.
-    private readonly ref struct SeparateFrom(Span<RopeBody> bodies, Span<byte> flags, int self) : ICircleVisitor
-    {
-        private readonly Span<RopeBody> _bodies = bodies;
-        private readonly Span<byte> _flags = flags;
-        private readonly int _self = self;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Visit(int entry, int id)
-        {
-            if (id != _self)
+            Vector2 centre = node;
+            int found = 0;
+            foreach (int id in sites.Candidates(i, centre, radius))
             {
-                ref RopeBody a = ref _bodies[_self];
-                ref RopeBody b = ref _bodies[id];
-                if (RopeContact.Separate(ref a.Position, a.Radius, ref b.Position, b.Radius)) _flags[id] &= NotIdle;
+                ref RopeBody body = ref bodies[id];
+                if (!RopeContactIndex.Meets(body, centre, radius)) continue;
+                if (RopeContact.PushNode(ref node, nodeRadius, ref body.Position, body.Radius, body.Kinematic)) flags[id] &= NotIdle;
+                if (++found == RopeContactIndex.QueryCapacity) break;
             }
-            return true;
-        }
-    }
-
-    private readonly ref struct PushNode : ICircleVisitor
-    {
-        private readonly Span<RopeBody> _bodies;
-        private readonly Span<byte> _flags;
-        private readonly ref Vector2 _node;
-        private readonly float _nodeRadius;
-
-        public PushNode(Span<RopeBody> bodies, Span<byte> flags, ref Vector2 node, float nodeRadius)
-        {
-            _bodies = bodies;
-            _flags = flags;
-            _node = ref node;
-            _nodeRadius = nodeRadius;
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Visit(int entry, int id)
-        {
-            ref RopeBody b = ref _bodies[id];
-            if (RopeContact.PushNode(ref _node, _nodeRadius, ref b.Position, b.Radius, b.Kinematic)) _flags[id] &= NotIdle;
-            return true;
+            if (node.Y < nodeRadius) node.Y = nodeRadius;
         }
     }
 }

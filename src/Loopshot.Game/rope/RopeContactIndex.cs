@@ -25,11 +25,12 @@ internal sealed class RopeContactIndex
     public const int QueryCapacity = 16;
 
     /// <summary>How much wider than its query a site's list looks, as a fraction of the grid's cell.</summary>
-    private const float SkinFraction = 0.1f;
+    private const float SkinFraction = 0.3f;
 
     private readonly CircleGrid _grid = new();
     private readonly RopeSiteLists _colliderSites = new();
     private readonly RopeSiteLists _nodeSites = new();
+    private readonly RopeSiteLists _walked = new(); // the one list of the last walk
     private float _skin;
     private float _drift;        // the most any circle has moved (|dx| + |dy|) or grown since the build
     private float _slack;        // how far a site may be from where its list was built
@@ -123,8 +124,21 @@ internal sealed class RopeContactIndex
     public Sites NodeSites => new(this, _nodeSites);
 
     /// <summary>
-    /// The queries of one set of sites, with what they read held at hand: a query of a site finds
-    /// every circle that meets its circle, in entry order, at most 16, and hands each to a visitor.
+    /// Whether a body's circle, as the 2D world sees it this step, meets the query circle: the world's
+    /// own exact test (touching counts), term for term. Callers apply it to every candidate, in order,
+    /// and stop after <see cref="QueryCapacity"/> that meet.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Meets(in RopeBody body, Vector2 centre, float radius)
+    {
+        float dx = body.Seen.X - centre.X, dy = body.Seen.Y - centre.Y, touch = radius + body.SeenRadius;
+        return dx * dx + dy * dy <= touch * touch;
+    }
+
+    /// <summary>
+    /// The queries of one set of sites, with what they read held at hand. A site's query hands back
+    /// its candidates: ids of bodies, in entry order, among them every body whose circle the query
+    /// can meet (see <see cref="Meets"/>).
     /// </summary>
     public readonly ref struct Sites
     {
@@ -148,62 +162,29 @@ internal sealed class RopeContactIndex
             return s.Count == 0 && RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared;
         }
 
-        /// <summary>The query of <paramref name="site"/>: the circle of <paramref name="radius"/> around <paramref name="centre"/>.</summary>
+        /// <summary>
+        /// The candidates of <paramref name="site"/>'s query, the circle of <paramref name="radius"/>
+        /// around <paramref name="centre"/>: its list while the site is near where the list was built,
+        /// otherwise what a walk of the grid finds (valid until the next walk).
+        /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Query<T>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
-            where T : struct, ICircleVisitor, allows ref struct
+        public ReadOnlySpan<int> Candidates(int site, Vector2 centre, float radius)
         {
             ref readonly RopeSiteLists.Site s = ref _sites[site];
-            if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
-            {
-                _index.Walk(centre, radius, bodies, visitor);
-                return;
-            }
-            // A list of none (or of the site alone) can hand nothing to push.
-            if (s.Count == 0) return;
-            var meet = new Meet<T>(bodies, centre, radius, visitor);
-            foreach (int id in _ids.Slice(s.Start, s.Count))
-            {
-                if (!meet.Visit(0, id)) return;
-            }
+            if (RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared) return _ids.Slice(s.Start, s.Count);
+            return _index.Walk(centre, radius);
         }
     }
 
     // A site too far from where its list was built walks the grid, widened by what the circles have moved since.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Walk<T>(Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, T visitor)
-        where T : struct, ICircleVisitor, allows ref struct
+    private ReadOnlySpan<int> Walk(Vector2 centre, float radius)
     {
-        var meet = new Meet<T>(bodies, centre, radius, visitor);
-        _grid.Overlap(centre, radius + _drift + _roundingAllowance, int.MaxValue, ref meet);
-    }
-
-    /// <summary>The world's exact test on this step's circles, then the visitor, up to the query's capacity.</summary>
-    private ref struct Meet<T> : ICircleVisitor where T : struct, ICircleVisitor, allows ref struct
-    {
-        private readonly ReadOnlySpan<RopeBody> _bodies;
-        private readonly Vector2 _centre;
-        private readonly float _radius;
-        private T _visitor; // the visitors here hold only references, so a copy acts on the same state
-        private int _found;
-
-        public Meet(ReadOnlySpan<RopeBody> bodies, Vector2 centre, float radius, T visitor)
-        {
-            _bodies = bodies;
-            _centre = centre;
-            _radius = radius;
-            _visitor = visitor;
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Visit(int entry, int id)
-        {
-            ref readonly RopeBody c = ref _bodies[id];
-            float dx = c.Seen.X - _centre.X, dy = c.Seen.Y - _centre.Y, touch = _radius + c.SeenRadius;
-            if (!(dx * dx + dy * dy <= touch * touch)) return true;
-            _visitor.Visit(entry, id);
-            return ++_found < QueryCapacity;
-        }
+        _walked.Begin(1);
+        _walked.Open(0, centre);
+        var append = new Append(_walked);
+        _grid.Overlap(centre, radius + _drift + _roundingAllowance, int.MaxValue, ref append);
+        return _walked.Ids;
     }
 
     private struct Append(RopeSiteLists lists) : ICircleVisitor
