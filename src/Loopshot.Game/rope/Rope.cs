@@ -87,26 +87,64 @@ public sealed class Rope
     /// </summary>
     public void ApplyConstraints()
     {
-        Span<RopeNode> nodes = NodeSpan;
-        int last = nodes.Length - 1;
-        Vector3 start = _startConstraint.position;
-        nodes[0].position = new Vector2(start.X, start.Y);
-        if (last >= 1)
+        ConstraintSweep sweep = BeginConstraints();
+        sweep.Finish();
+    }
+
+    /// <summary>
+    /// Starts a constraint pass (<see cref="ApplyConstraints"/>) to be run a pair at a time: the
+    /// solver interleaves it with the collider pass, which touches none of the nodes, so the sweep's
+    /// long chain of square roots and divisions overlaps with other work. The result is the same.
+    /// </summary>
+    internal ConstraintSweep BeginConstraints() => new(this);
+
+    /// <summary>A constraint pass under way; see <see cref="BeginConstraints"/>.</summary>
+    internal ref struct ConstraintSweep
+    {
+        private readonly Rope _rope;
+        private readonly Span<RopeNode> _nodes;
+        private int _next;   // the pair (next, next + 1) still to relax
+        private Vector2 _a;  // node next's position: the chain runs through it, so it stays in a local
+
+        public ConstraintSweep(Rope rope)
         {
-            nodes[1].position += Correction(nodes[0].position, nodes[1].position);
-            // The sweep's chain runs through b: carry it in a local rather than reload what was just stored.
-            Vector2 a = nodes[1].position;
-            for (int i = 1; i < last; i++)
+            _rope = rope;
+            _nodes = rope.NodeSpan;
+            Vector3 start = rope._startConstraint.position;
+            _nodes[0].position = new Vector2(start.X, start.Y);
+            _next = 1;
+            if (_nodes.Length >= 2)
             {
-                Vector2 b = nodes[i + 1].position;
-                Vector2 half = Correction(a, b) * 0.5f; // the same as / 2, bit for bit
-                nodes[i].position = a - half;
-                a = b + half;
-                nodes[i + 1].position = a;
+                // The first pair moves node 1 only, by the whole correction.
+                _nodes[1].position += rope.Correction(_nodes[0].position, _nodes[1].position);
+                _a = _nodes[1].position;
             }
         }
-        Vector3 end = _endConstraint.position;
-        nodes[last].position = new Vector2(end.X, end.Y);
+
+        public readonly bool Done => _next >= _nodes.Length - 1;
+
+        /// <summary>Pairs still to relax.</summary>
+        public readonly int Left => Math.Max(_nodes.Length - 1 - _next, 0);
+
+        /// <summary>Relaxes the next pair: half the correction each.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Step()
+        {
+            int i = _next++;
+            Vector2 b = _nodes[i + 1].position;
+            Vector2 half = _rope.Correction(_a, b) * 0.5f; // the same as / 2, bit for bit
+            _nodes[i].position = _a - half;
+            _a = b + half;
+            _nodes[i + 1].position = _a;
+        }
+
+        /// <summary>Relaxes the pairs left, then pins the last node to the end anchor.</summary>
+        public void Finish()
+        {
+            while (!Done) Step();
+            Vector3 end = _rope._endConstraint.position;
+            _nodes[^1].position = new Vector2(end.X, end.Y);
+        }
     }
 
     // normalize(a − b) × (distance − rest): positive error (stretched) pulls b toward a.

@@ -217,16 +217,24 @@ internal sealed class RopeColliderSet
     /// flagged ones skip their turn; they can still be pushed in others' turns.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public void RunPass(RandomSource random, int maxInsideTurns)
+    public void RunPass(RandomSource random, int maxInsideTurns, ref Rope.ConstraintSweep sweep)
     {
         Span<int> order = _order.AsSpan(0, _count);
         random.Shuffle(order);
+        // The sweep's pairs are spread evenly over the turns (a Bresenham count).
+        int pairs = sweep.Left, spread = 0;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.ColliderSites;
         int inside = 0;
         for (int i = 0; i < order.Length; i++)
         {
+            spread += pairs;
+            while (spread >= order.Length)
+            {
+                spread -= order.Length;
+                sweep.Step();
+            }
             int slot = order[i];
             byte f = flags[slot];
             if (f != 0)

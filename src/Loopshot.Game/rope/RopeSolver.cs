@@ -131,8 +131,11 @@ public sealed class RopeSolver : Component
         RandomSource random = ShuffleRandom;
         for (int i = 0; i < iterations; i++)
         {
-            _colliders.RunPass(random, MaxInsideTurns);
-            rope.ApplyConstraints();
+            // The collider pass and the rope's constraints touch different things, so running the
+            // sweep a pair at a time between collider turns gives the same result, sooner.
+            Rope.ConstraintSweep sweep = rope.BeginConstraints();
+            _colliders.RunPass(random, MaxInsideTurns, ref sweep);
+            sweep.Finish();
             _colliders.PushNodes(rope.NodeSpan, rope.NodeRadius);
         }
         _colliders.End();
@@ -142,7 +145,8 @@ public sealed class RopeSolver : Component
     internal void CheckCollisionsBetweenColliders()
     {
         _colliders.Begin(integrate: false, 0, [], _rope == null ? 0 : 3 * _rope.NodeRadius);
-        _colliders.RunPass(ShuffleRandom, MaxInsideTurns);
+        Rope.ConstraintSweep none = default;
+        _colliders.RunPass(ShuffleRandom, MaxInsideTurns, ref none);
         _colliders.End();
     }
 
