@@ -126,57 +126,61 @@ internal sealed class RopeColliderSet
         Span<RopeIndexedCircle> indexed = _indexed.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
         float step = dt * dt;
-        float drift = 0;
         bool changed = false;
+
+        // Copy each collider in, integrate and publish it, and read its circle as the 2D world's
+        // next sync would. A collider that has just published is seen where it published (under a
+        // parent the world would read that back through the parent's transform, equal up to
+        // rounding); the others are read from their objects. This loop alone touches the
+        // components, so it keeps little else in hand.
         for (int k = 0; k < bodies.Length; k++)
         {
             RopeCollider c = slots[k];
             ref RopeBody b = ref bodies[k];
             float radius = c.radius;
-            bool kinematic = c.isKinematic;
             changed |= b.Radius != radius;
-            Vector2 position = c.position, was = c.prevPosition;
-            bool published = integrate && !kinematic;
-            if (published)
+            b.Radius = radius;
+            bool kinematic = c.isKinematic;
+            b.Kinematic = kinematic;
+            flags[k] = c.InsideRope ? Inside : (byte)0;
+            Vector2 position = c.position;
+            CircleCollider2D? shape = circles[k];
+            bool visible;
+            if (integrate && !kinematic)
             {
-                (position, was) = (RopeMath.Verlet(position, was, c.useGravity ? c.GravityVector * step : Vector2.Zero), position);
-                transforms[k].position = new Vector3(position.X, position.Y, 0);
+                Vector2 was = position;
+                position = RopeMath.Verlet(was, c.prevPosition, c.useGravity ? c.GravityVector * step : default);
+                previous[k] = was;
+                Transform t = transforms[k];
+                t.position = new Vector3(position, 0);
+                b.Seen = position;
+                b.SeenRadius = shape == null ? 0 : shape.radius * MathF.Abs(t.localScale.X);
+                visible = shape != null && shape.isInWorld;
+            }
+            else
+            {
+                previous[k] = c.prevPosition;
+                visible = shape != null && shape.TryGetWorldCircle(out b.Seen, out b.SeenRadius);
             }
             b.Position = position;
-            b.Radius = radius;
-            b.Kinematic = kinematic;
-            previous[k] = was;
-            flags[k] = c.InsideRope ? Inside : (byte)0;
+            indexed[k].Visible = visible;
+        }
 
-            // The circle the 2D world's next sync would read. A collider that has just published is
-            // seen where it published (under a parent the world would read that back through the
-            // parent's transform, equal up to rounding); the others are read from their objects.
-            Vector2 seen = position;
-            float seenRadius = 0;
-            bool visible = false;
-            if (circles[k] is { } shape)
-            {
-                if (published)
-                {
-                    seenRadius = shape.radius * MathF.Abs(transforms[k].localScale.X);
-                    visible = shape.isInWorld;
-                }
-                else visible = shape.TryGetWorldCircle(out seen, out seenRadius);
-            }
-            visible = visible && float.IsFinite(seen.X) && float.IsFinite(seen.Y) && float.IsFinite(seenRadius) && seenRadius >= 0;
-            b.Seen = seen;
-            b.SeenRadius = seenRadius;
-
+        // How far the circles have moved or grown since the index was built; whether any came or went.
+        float drift = 0;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref RopeBody b = ref bodies[k];
             ref RopeIndexedCircle circle = ref indexed[k];
-            changed |= visible != circle.Visible;
-            circle.Visible = visible;
-            if (visible)
-            {
-                float grown = seenRadius - circle.BuiltRadius;
-                float moved = MathF.Abs(seen.X - circle.BuiltCentre.X) + MathF.Abs(seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
-                // A plain comparison: MathF.Max's care for NaN (none here) would chain every collider to the last.
-                if (moved > drift) drift = moved;
-            }
+            bool visible = circle.Visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y)
+                && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            changed |= visible != circle.WasVisible;
+            circle.Visible = circle.WasVisible = visible;
+            if (!visible) continue;
+            float grown = b.SeenRadius - circle.BuiltRadius;
+            float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
+            // A plain comparison: MathF.Max's care for NaN (none here) would chain every circle to the last.
+            if (moved > drift) drift = moved;
         }
         if (changed) _index.Stale = true;
         if (!_index.Refresh(drift))

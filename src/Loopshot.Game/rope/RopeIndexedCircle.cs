@@ -9,6 +9,7 @@ namespace RopePhysics;
 internal struct RopeIndexedCircle
 {
     public bool Visible;
+    public bool WasVisible; // last step's answer, to notice circles that come or go
     public Vector2 BuiltCentre;
     public float BuiltRadius;
 }
