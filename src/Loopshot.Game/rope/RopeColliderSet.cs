@@ -18,10 +18,10 @@ namespace RopePhysics;
 /// rope colliders are not in it; every shape of the game is one.
 /// </para>
 /// </summary>
-internal sealed class RopeColliderSet
+internal sealed partial class RopeColliderSet
 {
     // Per slot, for the current step: flagged inside the loop; its turn known to do nothing.
-    private const byte Inside = 1, Idle = 2, NotIdle = unchecked((byte)~Idle);
+    private const byte Inside = 1, Idle = 2;
 
     private RopeCollider[] _slots = new RopeCollider[16];
     // Each slot's object transform and circle, at hand: reaching them through the collider would
@@ -192,11 +192,17 @@ internal sealed class RopeColliderSet
 
         // A turn does nothing while its collider's query can find nothing to push and it rests above
         // the ground; it stays so until something pushes it.
+        // The others are awake: they take turns in every pass (see RunPass).
         RopeContactIndex.Sites sites = _index.ColliderSites;
+        if (_awake.Length < _count) _awake = new int[_slots.Length];
+        _awakeCount = 0;
+        _flagged = 0;
         for (int k = 0; k < bodies.Length; k++)
         {
             ref RopeBody b = ref bodies[k];
+            if ((flags[k] & Inside) != 0) _flagged++;
             if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
+            else _awake[_awakeCount++] = k;
         }
     }
 
@@ -211,82 +217,6 @@ internal sealed class RopeColliderSet
             RopeCollider c = slots[k];
             c.position = bodies[k].Position;
             c.prevPosition = previous[k];
-        }
-    }
-
-    /// <summary>
-    /// One collider pass in a fresh random order: each collider pushes the colliders its query
-    /// (twice its radius) finds apart from itself and is then lifted to at least its radius above the
-    /// ground. Past the first <paramref name="maxInsideTurns"/> colliders flagged inside the loop,
-    /// flagged ones skip their turn; they can still be pushed in others' turns.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public void RunPass(RandomSource random, int maxInsideTurns, ref Rope.ConstraintSweep sweep)
-    {
-        Span<int> order = _order.AsSpan(0, _count);
-        random.Shuffle(order);
-        // The sweep's pairs are spread evenly over the turns (a Bresenham count).
-        int pairs = sweep.Left, spread = 0;
-        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
-        Span<byte> flags = _flags.AsSpan(0, _count);
-        RopeContactIndex.Sites sites = _index.ColliderSites;
-        int inside = 0;
-        for (int i = 0; i < order.Length; i++)
-        {
-            spread += pairs;
-            while (spread >= order.Length)
-            {
-                spread -= order.Length;
-                sweep.Step();
-            }
-            int slot = order[i];
-            byte f = flags[slot];
-            if (f != 0)
-            {
-                if ((f & Inside) != 0 && ++inside > maxInsideTurns) continue;
-                if ((f & Idle) != 0) continue;
-            }
-            ref RopeBody c = ref bodies[slot];
-            // The query's circle is fixed when it is made; the pushes then use live positions, and
-            // whatever they move can no longer count on its turn doing nothing.
-            Vector2 centre = c.Position;
-            float radius = 2 * c.Radius;
-            int found = 0;
-            foreach (int id in sites.Candidates(slot, centre, radius))
-            {
-                ref RopeBody other = ref bodies[id];
-                if (!RopeContactIndex.Meets(other, centre, radius)) continue;
-                if (id != slot && RopeContact.Separate(ref c.Position, c.Radius, ref other.Position, other.Radius)) flags[id] &= NotIdle;
-                if (++found == RopeContactIndex.QueryCapacity) break;
-            }
-            if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
-        }
-    }
-
-    /// <summary>
-    /// The rope's contact pass: each node, in order, is pushed out of the bodies its query (three node
-    /// radii) finds, then lifted to at least its radius above the ground.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public void PushNodes(Span<RopeNode> nodes, float nodeRadius)
-    {
-        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
-        Span<byte> flags = _flags.AsSpan(0, _count);
-        RopeContactIndex.Sites sites = _index.NodeSites;
-        float radius = 3 * nodeRadius;
-        for (int i = 0; i < nodes.Length; i++)
-        {
-            ref Vector2 node = ref nodes[i].position;
-            Vector2 centre = node;
-            int found = 0;
-            foreach (int id in sites.Candidates(i, centre, radius))
-            {
-                ref RopeBody body = ref bodies[id];
-                if (!RopeContactIndex.Meets(body, centre, radius)) continue;
-                if (RopeContact.PushNode(ref node, nodeRadius, ref body.Position, body.Radius, body.Kinematic)) flags[id] &= NotIdle;
-                if (++found == RopeContactIndex.QueryCapacity) break;
-            }
-            if (node.Y < nodeRadius) node.Y = nodeRadius;
         }
     }
 }
