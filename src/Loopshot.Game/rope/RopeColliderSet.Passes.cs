@@ -27,10 +27,10 @@ internal sealed partial class RopeColliderSet
     /// more flagged colliders than it allows) only the awake colliders' relative order matters, and
     /// only they are shuffled: their order is then exactly as random as in a shuffle of the whole
     /// list. A collider woken by a push during the pass takes the place it would have had in that
-    /// whole shuffle, drawn uniformly among the places of the turns so far (a draw that nothing before
-    /// could have depended on, as its earlier turn would have done nothing): if that place has
-    /// passed, it has had its turn, and otherwise it waits there. With more flagged colliders than the
-    /// cap, the whole list is shuffled and every turn visited, as the count needs.
+    /// whole shuffle, drawn uniformly among the places around the colliders ordered so far (nothing
+    /// before could have depended on it, as its turn would have done nothing): if that place has
+    /// passed, its turn is behind us, and otherwise it waits there. With more flagged colliders than
+    /// the cap, the whole list is shuffled and every turn visited, as the count needs.
     /// </para>
     /// <para>
     /// The pairs of <paramref name="sweep"/> are relaxed between the turns: they touch only rope
@@ -71,12 +71,15 @@ internal sealed partial class RopeColliderSet
             for (int w = 0; w < wakes; w++)
             {
                 Wake(woken[w]);
-                // Its place among the turns (before the one at that index), uniform over all of them.
+                // Its place in the order (before the turn now at that index), uniform over all of
+                // them. It takes that place even when it is already past, so that later draws are
+                // among all the places the whole shuffle would have had; a past place only shifts
+                // the turn under way, and its turn, which would have done nothing, is not taken.
                 int place = random.Range(0, turnCount + 1);
-                if (place <= t) continue;
                 turns[place..turnCount].CopyTo(turns[(place + 1)..]);
                 turns[place] = woken[w];
                 turnCount++;
+                if (place <= t) t++;
             }
         }
     }

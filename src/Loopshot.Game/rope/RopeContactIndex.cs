@@ -24,7 +24,7 @@ internal sealed class RopeContactIndex
 {
     public const int QueryCapacity = 16;
 
-    /// <summary>How much wider than its query a site's list looks, as a fraction of the grid's cell.</summary>
+    /// <summary>How much wider than its query a site's list looks, as a fraction of the widest query's reach.</summary>
     private const float SkinFraction = 0.3f;
 
     private readonly CircleGrid _grid = new();
@@ -60,10 +60,11 @@ internal sealed class RopeContactIndex
             _grid.Add(b.Seen, b.SeenRadius, k);
             extent = MathF.Max(extent, MathF.Abs(b.Seen.X) + MathF.Abs(b.Seen.Y));
         }
-        // Cells about as wide as the widest query reaches keep each walk to a few short runs.
-        float cell = MathF.Max(2 * largest, nodeQueryRadius) + _grid.StagedMaxRadius;
-        _grid.Build(cell);
-        _skin = SkinFraction * _grid.CellSize;
+        // Cells about as wide as the widest query reaches keep each walk to a few short runs. The
+        // skin follows that reach, not the cells (which grow when the circles are spread far apart).
+        float reach = MathF.Max(2 * largest, nodeQueryRadius) + _grid.StagedMaxRadius;
+        _grid.Build(reach);
+        _skin = SkinFraction * reach;
         // Differences of coordinates this large are off by a few of their units in the last place.
         _roundingAllowance = 1e-6f * (1 + extent);
         _drift = 0;
