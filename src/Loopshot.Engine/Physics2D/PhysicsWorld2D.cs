@@ -22,8 +22,6 @@ public sealed class PhysicsWorld2D
     /// <summary>The shapes currently in the world (enabled on active objects).</summary>
     public int ColliderCount => _colliders.Count;
 
-    internal float CellSize => _grid.CellSize;
-
     internal void Add(Collider2D collider)
     {
         if (collider.World != null) return;

@@ -6,16 +6,16 @@ namespace RopePhysics;
 
 /// <summary>
 /// The solver's registered colliders and the flat state a step runs on. The colliders sit still in
-/// slots and their list order, shuffled every pass, is a permutation of slot indices. A step copies
-/// every collider's state into an array of <see cref="RopeBody"/> (integrating and publishing it on
-/// the way), reads their circles, runs all its passes on the arrays and copies the results back.
+/// slots and their list order is a permutation of slot indices. A step copies every collider's state
+/// into an array of <see cref="RopeBody"/> (integrating and publishing it on the way), reads their
+/// circles, runs all its passes on the arrays (see the passes' file) and copies the results back.
 /// <para>
 /// Queries go to the solver's own <see cref="RopeContactIndex"/> rather than to the 2D world, with
-/// the same answers: it holds each registered collider's circle exactly as a sync of the world would
-/// read it right after the colliders have published (the moment the world's first query in a step
-/// syncs), tests candidates with the world's own exact circle test, and a query takes the first 16
-/// circles it meets, as the world's buffer of 16 would. Shapes in the world that are not registered
-/// rope colliders are not in it; every shape of the game is one.
+/// the same answers: it holds each registered collider's circle as a sync of the world would read it
+/// right after the colliders have published (the moment the world's first query in a step syncs),
+/// tests candidates with the world's own exact circle test, and a query takes the first 16 circles
+/// it meets, as the world's buffer of 16 would. Shapes in the world that are not registered rope
+/// colliders are not in it; every shape of the game is one.
 /// </para>
 /// </summary>
 internal sealed partial class RopeColliderSet

@@ -22,7 +22,8 @@ namespace RopePhysics;
 /// </summary>
 internal sealed class RopeContactIndex
 {
-    public const int QueryCapacity = 16;
+    /// <summary>At most this many circles take part in one query, as the 2D world's buffer of 16 holds.</summary>
+    public const int QueryCapacity = RopeSolver.ColliderBufferSize;
 
     /// <summary>How much wider than its query a site's list looks, as a fraction of the widest query's reach.</summary>
     private const float SkinFraction = 0.3f;
