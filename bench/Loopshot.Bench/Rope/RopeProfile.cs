@@ -5,15 +5,14 @@ namespace Loopshot.Bench.Rope;
 /// <summary>A plain timing loop over both rope scenes, for profiling sessions; the figures that count come from BenchmarkDotNet.</summary>
 internal static class RopeProfile
 {
-    public static void Run(int nodes, int colliders, int steps, string which)
+    public static void Run(int nodes, int colliders, int steps, string which, float latticeSpacing)
     {
-        var layout = new SettledRopeLayout(nodes, colliders);
-        Console.WriteLine($"{nodes} nodes, {colliders} colliders, {steps} steps from the settled snapshot");
+        var layout = new SettledRopeLayout(nodes, colliders, latticeSpacing);
+        Console.WriteLine($"{nodes} nodes, {colliders} colliders (lattice {latticeSpacing} m), {steps} steps from the settled snapshot");
         if (which != "peer")
         {
             using var ours = new LoopshotRopeScene(layout);
             Report("Loopshot", ours.Step, ours.Restore, steps);
-           
         }
         if (which != "ours")
         {

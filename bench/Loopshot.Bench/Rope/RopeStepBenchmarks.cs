@@ -22,13 +22,16 @@ public class RopeStepBenchmarks
         new(200, 1000),
     ];
 
+    /// <summary>Spacing of the hovering lattice: the main scene's, or closer in the dense variant.</summary>
+    protected virtual float LatticeSpacing => SettledRopeLayout.DefaultLatticeSpacing;
+
     [ParamsSource(nameof(Sizes))]
     public RopeSize Size { get; set; } = new(40, 63);
 
     [GlobalSetup]
     public void Setup()
     {
-        var layout = new SettledRopeLayout(Size.Nodes, Size.Colliders);
+        var layout = new SettledRopeLayout(Size.Nodes, Size.Colliders, LatticeSpacing);
         _ours = new LoopshotRopeScene(layout);
         _peer = new AetherRopeScene(layout);
     }
@@ -48,6 +51,15 @@ public class RopeStepBenchmarks
 
     [Benchmark(Description = "Aether.Physics2D")]
     public void StepAether() => _peer!.Step();
+}
+
+/// <summary>
+/// The same steps with the hovering bodies 1.4 m apart: every hovering body's query then finds its
+/// neighbours (none touch), so no turn is trivially alone. Shows how the figures depend on the field.
+/// </summary>
+public class RopeStepDenseBenchmarks : RopeStepBenchmarks
+{
+    protected override float LatticeSpacing => 1.4f;
 }
 
 /// <summary>A scene size: rope nodes and colliders.</summary>

@@ -5,9 +5,10 @@ namespace Loopshot.Bench.Rope;
 /// <summary>
 /// The scene both solvers step: a rope lying across a row of bodies resting on the ground (draped
 /// over their tops and dipping into the gaps), its ends pinned a little closer than its length,
-/// and the remaining bodies hovering at rest in a lattice above it, two metres apart, as butterflies
-/// do (Aether lets those sleep; our solver skips their turns while they can find nothing). Every body
-/// has radius 0.5; the rope has rest length 0.5 and node radius 0.15.
+/// and the remaining bodies hovering at rest in a lattice above it, as butterflies do: two metres
+/// apart in the main scene, where each finds only itself, or closer for a denser field, where each
+/// query finds its neighbours without touching them. Every body has radius 0.5; the rope has rest
+/// length 0.5 and node radius 0.15.
 /// </summary>
 internal sealed class SettledRopeLayout
 {
@@ -22,11 +23,13 @@ internal sealed class SettledRopeLayout
     public const int SettleSteps = 100;
 
     private const float RowSpacing = 1.05f;
-    private const float LatticeSpacing = 2f;
+    /// <summary>Spacing of the hovering lattice in the main scene.</summary>
+    public const float DefaultLatticeSpacing = 2f;
+
     private const float LatticeBottom = 3f;
     private const float AnchorHeight = 1.15f; // on top of the row: body top plus node radius
 
-    public SettledRopeLayout(int nodes, int bodies)
+    public SettledRopeLayout(int nodes, int bodies, float latticeSpacing = DefaultLatticeSpacing)
     {
         float span = 0.98f * NodeDistance * (nodes - 1);
         Start = new Vector2(0, AnchorHeight);
@@ -38,9 +41,9 @@ internal sealed class SettledRopeLayout
         int row = Math.Min(bodies, (int)((span - 2 * BodyRadius) / RowSpacing));
         float rowStart = (span - (row - 1) * RowSpacing) / 2;
         for (int i = 0; i < row; i++) list.Add((new Vector2(rowStart + i * RowSpacing, BodyRadius), true));
-        int columns = Math.Max(1, (int)(span / LatticeSpacing));
+        int columns = Math.Max(1, (int)(span / latticeSpacing));
         for (int k = 0; list.Count < bodies; k++)
-            list.Add((new Vector2(BodyRadius + k % columns * LatticeSpacing, LatticeBottom + k / columns * LatticeSpacing), false));
+            list.Add((new Vector2(BodyRadius + k % columns * latticeSpacing, LatticeBottom + k / columns * latticeSpacing), false));
         Bodies = list.ToArray();
     }
 

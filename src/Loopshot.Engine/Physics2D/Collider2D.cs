@@ -23,6 +23,19 @@ public abstract class Collider2D : Component
     /// <summary>The shape's bounding circle in world units, read at each sync.</summary>
     internal abstract void GetWorldCircle(out Vector2 centre, out float radius);
 
+    /// <summary>Whether the 2D world holds this shape (false while disabled or on an inactive object).</summary>
+    public bool isInWorld => World != null;
+
+    /// <summary>
+    /// The circle a sync of the 2D world would read for this shape now, and whether the world holds
+    /// it at all. For systems that index shapes of their own and must see them as the world's queries do.
+    /// </summary>
+    public bool TryGetWorldCircle(out Vector2 centre, out float radius)
+    {
+        GetWorldCircle(out centre, out radius);
+        return World != null;
+    }
+
     protected override void OnEnable()
     {
         CachedTransform = transform;

@@ -25,10 +25,6 @@ public sealed class Rope
     private readonly Collider2D[] _colliderBuffer = new Collider2D[ColliderBufferSize];
     private readonly PhysicsWorld2D _physics;
 
-    // One query memo per node place; a memo is judged by where it was filled, so inserting or
-    // removing nodes only makes some of them miss once.
-    private OverlapCache[] _queryCaches = new OverlapCache[16];
-
     public Rope(Transform startConstraint, Transform endConstraint, float nodeDistance, float nodeRadius, float gravity)
     {
         _startConstraint = startConstraint;
@@ -78,9 +74,9 @@ public sealed class Rope
         for (int i = 1; i < nodes.Length - 1; i++)
         {
             ref RopeNode node = ref nodes[i];
-            Vector2 velocity = node.position - node.prevPosition;
-            node.prevPosition = node.position;
-            node.position = node.position + velocity + fall;
+            Vector2 position = node.position;
+            node.position = RopeMath.Verlet(position, node.prevPosition, fall);
+            node.prevPosition = position;
         }
     }
 
@@ -91,26 +87,64 @@ public sealed class Rope
     /// </summary>
     public void ApplyConstraints()
     {
-        Span<RopeNode> nodes = NodeSpan;
-        int last = nodes.Length - 1;
-        Vector3 start = _startConstraint.position;
-        nodes[0].position = new Vector2(start.X, start.Y);
-        if (last >= 1)
+        ConstraintSweep sweep = BeginConstraints();
+        sweep.Finish();
+    }
+
+    /// <summary>
+    /// Starts a constraint pass (<see cref="ApplyConstraints"/>) to be run a pair at a time: the
+    /// solver interleaves it with the collider pass, which touches none of the nodes, so the sweep's
+    /// long chain of square roots and divisions overlaps with other work. The result is the same.
+    /// </summary>
+    internal ConstraintSweep BeginConstraints() => new(this);
+
+    /// <summary>A constraint pass under way; see <see cref="BeginConstraints"/>.</summary>
+    internal ref struct ConstraintSweep
+    {
+        private readonly Rope _rope;
+        private readonly Span<RopeNode> _nodes;
+        private int _next;   // the pair (next, next + 1) still to relax
+        private Vector2 _a;  // node next's position: the chain runs through it, so it stays in a local
+
+        public ConstraintSweep(Rope rope)
         {
-            nodes[1].position += Correction(nodes[0].position, nodes[1].position);
-            // The sweep's chain runs through b: carry it in a local rather than reload what was just stored.
-            Vector2 a = nodes[1].position;
-            for (int i = 1; i < last; i++)
+            _rope = rope;
+            _nodes = rope.NodeSpan;
+            Vector3 start = rope._startConstraint.position;
+            _nodes[0].position = new Vector2(start.X, start.Y);
+            _next = 1;
+            if (_nodes.Length >= 2)
             {
-                Vector2 b = nodes[i + 1].position;
-                Vector2 half = Correction(a, b) * 0.5f; // the same as / 2, bit for bit
-                nodes[i].position = a - half;
-                a = b + half;
-                nodes[i + 1].position = a;
+                // The first pair moves node 1 only, by the whole correction.
+                _nodes[1].position += rope.Correction(_nodes[0].position, _nodes[1].position);
+                _a = _nodes[1].position;
             }
         }
-        Vector3 end = _endConstraint.position;
-        nodes[last].position = new Vector2(end.X, end.Y);
+
+        public readonly bool Done => _next >= _nodes.Length - 1;
+
+        /// <summary>Pairs still to relax.</summary>
+        public readonly int Left => Math.Max(_nodes.Length - 1 - _next, 0);
+
+        /// <summary>Relaxes the next pair: half the correction each.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Step()
+        {
+            int i = _next++;
+            Vector2 b = _nodes[i + 1].position;
+            Vector2 half = _rope.Correction(_a, b) * 0.5f; // the same as / 2, bit for bit
+            _nodes[i].position = _a - half;
+            _a = b + half;
+            _nodes[i + 1].position = _a;
+        }
+
+        /// <summary>Relaxes the pairs left, then pins the last node to the end anchor.</summary>
+        public void Finish()
+        {
+            while (!Done) Step();
+            Vector3 end = _rope._endConstraint.position;
+            _nodes[^1].position = new Vector2(end.X, end.Y);
+        }
     }
 
     // normalize(a − b) × (distance − rest): positive error (stretched) pulls b toward a.
@@ -126,52 +160,27 @@ public sealed class Rope
 
     /// <summary>
     /// One contact pass: each node, in order and ends included, is pushed out of the rope colliders
-    /// around it, then lifted to at least its radius above the ground. The query looks three node
-    /// radii around the node, two more than contact needs, so a collider that moved less than two
-    /// node radii since the 2D world last saw it is still found; the push itself uses the collider's
-    /// current position.
+    /// the 2D world finds around it, then lifted to at least its radius above the ground. The query
+    /// looks three node radii around the node, two more than contact needs, so a collider that moved
+    /// less than two node radii since the 2D world last saw it is still found; the push itself uses
+    /// the collider's current position. (The solver's step runs the same pass on its own arrays, see
+    /// <see cref="RopeColliderSet.PushNodes"/>.)
     /// </summary>
     public void CheckCollisions()
     {
         Span<RopeNode> nodes = NodeSpan;
         float nodeRadius = _nodeRadius;
-        float queryRadius = 3 * nodeRadius;
         Collider2D[] buffer = _colliderBuffer;
-        if (_queryCaches.Length < nodes.Length) Array.Resize(ref _queryCaches, Math.Max(nodes.Length, _queryCaches.Length * 2));
-        OverlapCache[] caches = _queryCaches;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref Vector2 position = ref nodes[i].position;
-            int hits = _physics.OverlapCircle(position, queryRadius, buffer, ref caches[i]);
+            int hits = _physics.OverlapCircle(position, 3 * nodeRadius, buffer);
             for (int h = 0; h < hits; h++)
             {
-                if (buffer[h].userData is RopeCollider collider) Push(ref position, collider, nodeRadius);
+                if (buffer[h].userData is RopeCollider c)
+                    RopeContact.PushNode(ref position, nodeRadius, ref c.position, c.radius, c.isKinematic);
             }
             if (position.Y < nodeRadius) position.Y = nodeRadius;
         }
-    }
-
-    /// <summary>
-    /// Pushes a node out of a collider: a dynamic collider and the node each take half the overlap,
-    /// a kinematic collider none. Previous positions stay, so the push becomes velocity.
-    /// </summary>
-    internal static void Push(ref Vector2 node, RopeCollider collider, float nodeRadius)
-    {
-        Vector2 delta = collider.position - node;
-        float distanceSquared = RopeMath.LengthSquared(delta);
-        float touch = collider.radius + nodeRadius;
-        if (RopeMath.SurelyApart(distanceSquared, touch)) return;
-        float distance = MathF.Sqrt(distanceSquared);
-        if (distance >= touch) return;
-
-        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
-        Vector2 correction = direction * (distance - collider.radius - nodeRadius);
-        if (!collider.isKinematic)
-        {
-            correction *= 0.5f;
-            collider.position -= correction;
-            collider.NoteMoved(MathF.Abs(correction.X) + MathF.Abs(correction.Y));
-        }
-        node += correction;
     }
 }

@@ -32,21 +32,18 @@ public sealed class RopeCollider : Component
     // Where the solver keeps it (−1 when not registered), so registration needs no search.
     internal int SolverSlot = -1;
 
-    // Memo of this collider's own overlap query in the solver's collider pass.
-    internal OverlapCache QueryCache;
-
-    // How far pushes and lifts have moved it this solver step (|dx| + |dy|, summed: never short of the distance).
-    internal float StepPush;
-
-
     private RopeSolver? _solver;
     private Vector2 _gravity;
     private CircleCollider2D? _circle;
+    private Transform? _transform;
 
     public float Radius => radius;
 
     /// <summary>The circle the overlap queries find for this collider (none while inert).</summary>
     internal CircleCollider2D? Circle => _circle;
+
+    /// <summary>Its own copy of the solver's gravity, as a vector: (0, −gravity).</summary>
+    internal Vector2 GravityVector => _gravity;
 
     protected override void OnCreate()
     {
@@ -73,46 +70,23 @@ public sealed class RopeCollider : Component
         if (_circle != null && _circle.userData == this) _circle.userData = null;
     }
 
-    /// <summary>Counts a push or lift of <paramref name="amount"/> (|dx| + |dy|) and tells the solver, whose turn skipping relies on it.</summary>
-    internal void NoteMoved(float amount)
-    {
-        StepPush += amount;
-        _solver?.NoteMoved(this);
-    }
-
     /// <summary>One Verlet step (none while kinematic), then the object is moved to the new centre.</summary>
     public void Simulate(float dt)
     {
         if (isKinematic) return;
-        Vector2 velocity = position - prevPosition;
-        prevPosition = position;
-        position = position + velocity;
-        if (useGravity) position += _gravity * (dt * dt);
-        // The only place the collider moves its object; the 2D world sees it there from its next sync.
-        transform.position = new Vector3(position.X, position.Y, 0);
+        Vector2 was = position;
+        position = RopeMath.Verlet(was, prevPosition, useGravity ? _gravity * (dt * dt) : Vector2.Zero);
+        prevPosition = was;
+        Publish(position);
     }
+
+    /// <summary>Moves the object to <paramref name="centre"/>; the only way the collider moves its object.</summary>
+    internal void Publish(Vector2 centre) => (_transform ??= transform).position = new Vector3(centre.X, centre.Y, 0);
 
     /// <summary>
     /// Pushes this collider and <paramref name="other"/> apart, half the overlap each, straight away
     /// from each other; kinematic ones too. Returns whether they overlapped.
     /// </summary>
-    public bool CheckCollisions(RopeCollider other)
-    {
-        if (other == this) return false;
-        Vector2 delta = position - other.position;
-        float distanceSquared = RopeMath.LengthSquared(delta);
-        float touch = radius + other.radius;
-        if (RopeMath.SurelyApart(distanceSquared, touch)) return false;
-        float distance = MathF.Sqrt(distanceSquared);
-        if (distance >= touch) return false;
-
-        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
-        Vector2 correction = direction * (distance - radius - other.radius) * 0.5f;
-        position -= correction;
-        other.position += correction;
-        float moved = MathF.Abs(correction.X) + MathF.Abs(correction.Y);
-        NoteMoved(moved);
-        other.NoteMoved(moved);
-        return true;
-    }
+    public bool CheckCollisions(RopeCollider other) =>
+        other != this && RopeContact.Separate(ref position, radius, ref other.position, other.radius);
 }

@@ -1,29 +1,40 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Loopshot.Engine;
 
 namespace RopePhysics;
 
 /// <summary>
-/// The solver's registered colliders and its collider pass. The colliders sit still in slots and
-/// their list order, shuffled every pass, is a permutation of slot indices (shuffling ints spares
-/// the write barriers of swapping references). Once per step it also plans which turns can be
-/// skipped without changing any result (see <see cref="PlanTurns"/>).
+/// The solver's registered colliders and the flat state a step runs on. The colliders sit still in
+/// slots and their list order is a permutation of slot indices. A step copies every collider's state
+/// into an array of <see cref="RopeBody"/> (integrating and publishing it on the way), reads their
+/// circles, runs all its passes on the arrays (see the passes' file) and copies the results back.
+/// <para>
+/// Queries go to the solver's own <see cref="RopeContactIndex"/> rather than to the 2D world, with
+/// the same answers: it holds each registered collider's circle as a sync of the world would read it
+/// right after the colliders have published (the moment the world's first query in a step syncs),
+/// tests candidates with the world's own exact circle test, and a query takes the first 16 circles
+/// it meets, as the world's buffer of 16 would. Shapes in the world that are not registered rope
+/// colliders are not in it; every shape of the game is one.
+/// </para>
 /// </summary>
-internal sealed class RopeColliderSet
+internal sealed partial class RopeColliderSet
 {
-    // How much wider than its own query a collider's neighbourhood is judged, per unit of radius.
-    private const float ClearanceMargin = 0.25f;
-    private const byte SkipTurn = 1, InsideFlag = 2;
+    // Per slot, for the current step: flagged inside the loop; its turn known to do nothing.
+    private const byte Inside = 1, Idle = 2;
 
     private RopeCollider[] _slots = new RopeCollider[16];
+    // Each slot's object transform and circle, at hand: reaching them through the collider would
+    // chain four loads per collider at every step.
+    private Transform[] _transforms = new Transform[16];
+    private CircleCollider2D?[] _circles = new CircleCollider2D?[16];
+    private RopeBody[] _bodies = new RopeBody[16];
+    private Vector2[] _previous = new Vector2[16];
+    private RopeIndexedCircle[] _indexed = new RopeIndexedCircle[16];
+    private byte[] _flags = new byte[16];
     private int[] _order = new int[16];
     private int _count;
-
-    // Per slot, for the current step: whether its turns can be skipped outright, its inside flag,
-    // and the room it had to every collider its query can find. Valid between PlanTurns and EndStep.
-    private byte[] _flags = new byte[16];
-    private float[] _clearance = new float[16];
-    private bool _planned;
-    private float _largestMove;
+    private readonly RopeContactIndex _index = new();
 
     public int Count => _count;
 
@@ -38,13 +49,19 @@ internal sealed class RopeColliderSet
         {
             int size = _count * 2;
             Array.Resize(ref _slots, size);
-            Array.Resize(ref _order, size);
+            Array.Resize(ref _transforms, size);
+            Array.Resize(ref _circles, size);
+            Array.Resize(ref _bodies, size);
+            Array.Resize(ref _previous, size);
+            Array.Resize(ref _indexed, size);
             Array.Resize(ref _flags, size);
-            Array.Resize(ref _clearance, size);
+            Array.Resize(ref _order, size);
         }
-        _planned = false;
         _slots[_count] = collider;
+        _transforms[_count] = collider.transform;
+        _circles[_count] = collider.Circle;
         _order[_count] = _count;
+        _index.Stale = true;
         collider.SolverSlot = _count;
         _count++;
     }
@@ -62,20 +79,26 @@ internal sealed class RopeColliderSet
         {
             RopeCollider moved = _slots[_count];
             _slots[slot] = moved;
+            _transforms[slot] = _transforms[_count];
+            _circles[slot] = _circles[_count];
             moved.SolverSlot = slot;
             _order[Array.IndexOf(_order, _count, 0, _count)] = slot;
         }
         _slots[_count] = null!;
+        _transforms[_count] = null!;
+        _circles[_count] = null;
         collider.SolverSlot = -1;
-        _planned = false;
+        _index.Stale = true;
     }
 
     public void Clear()
     {
         for (int i = 0; i < _count; i++) _slots[i].SolverSlot = -1;
         Array.Clear(_slots, 0, _count);
+        Array.Clear(_transforms, 0, _count);
+        Array.Clear(_circles, 0, _count);
         _count = 0;
-        _planned = false;
+        _index.Stale = true;
     }
 
     private int SlotOf(RopeCollider collider)
@@ -84,115 +107,116 @@ internal sealed class RopeColliderSet
         return slot >= 0 && slot < _count && _slots[slot] == collider ? slot : -1;
     }
 
-    public void SimulateAll(float dt)
-    {
-        for (int i = 0; i < _count; i++) _slots[i].Simulate(dt);
-    }
-
     /// <summary>
-    /// Plans, once per step (after the 2D world has synced), which turns can be skipped without
-    /// changing any result. A collider that can find only itself and rests above the ground does
-    /// nothing in its turns as long as it is not moved (any push or lift clears its mark). For the
-    /// others, the clearance is the least gap between its body and those of the colliders its query
-    /// could find from anywhere within a margin of where it is now: while its own moves this step
-    /// stay inside that margin, and its moves plus the largest any collider has made stay below the
-    /// clearance, its query can push nothing, so the turn is only the ground rule. Moves are summed
-    /// as |dx| + |dy|, which never falls short of the distance moved.
+    /// Starts a step: copies every collider into the arrays, integrates and publishes the ones that
+    /// are not kinematic when <paramref name="integrate"/> is set, then reads their circles as the 2D
+    /// world would now see them and brings the index up to date for the colliders' queries and those
+    /// of <paramref name="nodes"/> (radius <paramref name="nodeQueryRadius"/>).
     /// </summary>
-    public void PlanTurns(PhysicsWorld2D physics, Collider2D[] buffer)
+    // The step's phases stay out of the solver's step method: inlined there, the one big loop nest
+    // runs short of registers and every pass slows by a fifth.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void Begin(bool integrate, float dt, ReadOnlySpan<RopeNode> nodes, float nodeQueryRadius)
     {
-        for (int k = 0; k < _count; k++)
-        {
-            RopeCollider c = _slots[k];
-            c.StepPush = 0;
-            byte flags = c.InsideRope ? InsideFlag : (byte)0;
-            float clearance = float.NegativeInfinity;
-            CircleCollider2D? circle = c.Circle;
-            if (circle != null && physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache))
-            {
-                // Alone: no clearance needed while it stays put; once moved it takes full turns.
-                if (!(c.position.Y < c.radius)) flags |= SkipTurn;
-            }
-            else if (circle != null)
-            {
-                int hits = physics.OverlapCircle(c.position, (2 + ClearanceMargin) * c.radius, buffer);
-                if (hits < buffer.Length)
-                {
-                    clearance = float.PositiveInfinity;
-                    for (int h = 0; h < hits; h++)
-                    {
-                        if (buffer[h].userData is RopeCollider other && other != c)
-                            clearance = MathF.Min(clearance, RopeMath.Distance(c.position, other.position) - c.radius - other.radius);
-                    }
-                    // Rounding in the distances above and in the pushes' own tests.
-                    clearance -= 1e-5f * (1 + MathF.Abs(c.position.X) + MathF.Abs(c.position.Y));
-                }
-            }
-            _flags[k] = flags;
-            _clearance[k] = clearance;
-        }
-        _largestMove = 0;
-        _planned = _count > 0;
-    }
-
-    public void EndStep() => _planned = false;
-
-    /// <summary>A collider was pushed or lifted (its StepPush already counts it): its turns are no longer known to do nothing.</summary>
-    public void NoteMoved(RopeCollider collider)
-    {
-        if (collider.StepPush > _largestMove) _largestMove = collider.StepPush;
-        int slot = collider.SolverSlot;
-        if ((uint)slot < (uint)_count) _flags[slot] &= unchecked((byte)~SkipTurn);
-    }
-
-    /// <summary>
-    /// One collider pass in a fresh random order: each collider pushes the colliders its query finds
-    /// apart from itself and is then lifted to at least its radius above the ground. Past the first
-    /// <paramref name="maxInsideTurns"/> colliders flagged inside the loop, flagged ones skip their
-    /// turn; they can still be pushed in others' turns.
-    /// </summary>
-    public void RunPass(PhysicsWorld2D physics, Collider2D[] buffer, RandomSource random, int maxInsideTurns)
-    {
-        Span<int> order = _order.AsSpan(0, _count);
-        random.Shuffle(order);
         RopeCollider[] slots = _slots;
-        byte[] flags = _flags;
-        int inside = 0;
-        for (int i = 0; i < order.Length; i++)
+        Transform[] transforms = _transforms;
+        CircleCollider2D?[] circles = _circles;
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<Vector2> previous = _previous.AsSpan(0, _count);
+        Span<RopeIndexedCircle> indexed = _indexed.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        float step = dt * dt;
+        bool changed = false;
+
+        // Copy each collider in, integrate and publish it, and read its circle as the 2D world's
+        // next sync would. A collider that has just published is seen where it published (under a
+        // parent the world would read that back through the parent's transform, equal up to
+        // rounding); the others are read from their objects. This loop alone touches the
+        // components, so it keeps little else in hand.
+        for (int k = 0; k < bodies.Length; k++)
         {
-            int slot = order[i];
-            RopeCollider c;
-            bool query;
-            if (_planned)
+            RopeCollider c = slots[k];
+            ref RopeBody b = ref bodies[k];
+            float radius = c.radius;
+            changed |= b.Radius != radius;
+            b.Radius = radius;
+            bool kinematic = c.isKinematic;
+            b.Kinematic = kinematic;
+            flags[k] = c.InsideRope ? Inside : (byte)0;
+            Vector2 position = c.position;
+            CircleCollider2D? shape = circles[k];
+            bool visible;
+            if (integrate && !kinematic)
             {
-                byte f = flags[slot];
-                if ((f & InsideFlag) != 0 && ++inside > maxInsideTurns) continue;
-                if ((f & SkipTurn) != 0) continue;
-                c = slots[slot];
-                float moved = c.StepPush;
-                query = moved >= ClearanceMargin * c.radius * 0.99f || moved + _largestMove >= _clearance[slot];
+                Vector2 was = position;
+                position = RopeMath.Verlet(was, c.prevPosition, c.useGravity ? c.GravityVector * step : default);
+                previous[k] = was;
+                Transform t = transforms[k];
+                t.position = new Vector3(position, 0);
+                b.Seen = position;
+                b.SeenRadius = shape == null ? 0 : shape.radius * MathF.Abs(t.localScale.X);
+                visible = shape != null && shape.isInWorld;
             }
             else
             {
-                c = slots[slot];
-                if (c.InsideRope && ++inside > maxInsideTurns) continue;
-                query = c.Circle is not { } circle || !physics.FindsOnly(c.position, 2 * c.radius, circle, ref c.QueryCache);
+                previous[k] = c.prevPosition;
+                visible = shape != null && shape.TryGetWorldCircle(out b.Seen, out b.SeenRadius);
             }
-            if (query)
-            {
-                // Twice its radius: contact needs the other's radius more, and the margin covers
-                // moves the 2D world has not seen yet.
-                int hits = physics.OverlapCircle(c.position, 2 * c.radius, buffer, ref c.QueryCache);
-                for (int h = 0; h < hits; h++)
-                {
-                    if (buffer[h].userData is RopeCollider other) c.CheckCollisions(other);
-                }
-            }
-            if (c.position.Y < c.radius)
-            {
-                c.NoteMoved(c.radius - c.position.Y);
-                c.position.Y = c.radius;
-            }
+            b.Position = position;
+            indexed[k].Visible = visible;
+        }
+
+        // How far the circles have moved or grown since the index was built; whether any came or went.
+        float drift = 0;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref RopeBody b = ref bodies[k];
+            ref RopeIndexedCircle circle = ref indexed[k];
+            bool visible = circle.Visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y)
+                && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            changed |= visible != circle.WasVisible;
+            circle.Visible = circle.WasVisible = visible;
+            if (!visible) continue;
+            float grown = b.SeenRadius - circle.BuiltRadius;
+            float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
+            // A plain comparison: MathF.Max's care for NaN (none here) would chain every circle to the last.
+            if (moved > drift) drift = moved;
+        }
+        if (changed) _index.Stale = true;
+        if (!_index.Refresh(drift))
+        {
+            _index.Rebuild(bodies, indexed, nodeQueryRadius);
+            _index.Refresh(0);
+        }
+        if (nodes.Length > 0 && !_index.NodesFit(nodes, nodeQueryRadius)) _index.RebuildNodes(nodes, nodeQueryRadius);
+
+        // A turn does nothing while its collider's query can find nothing to push and it rests above
+        // the ground; it stays so until something pushes it.
+        // The others are awake: they take turns in every pass (see RunPass).
+        RopeContactIndex.Sites sites = _index.ColliderSites;
+        if (_awake.Length < _count) _awake = new int[_slots.Length];
+        _awakeCount = 0;
+        _flagged = 0;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref RopeBody b = ref bodies[k];
+            if ((flags[k] & Inside) != 0) _flagged++;
+            if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
+            else _awake[_awakeCount++] = k;
+        }
+    }
+
+    /// <summary>Ends a step: the colliders take their new positions back.</summary>
+    public void End()
+    {
+        RopeCollider[] slots = _slots;
+        ReadOnlySpan<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        ReadOnlySpan<Vector2> previous = _previous.AsSpan(0, _count);
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            RopeCollider c = slots[k];
+            c.position = bodies[k].Position;
+            c.prevPosition = previous[k];
         }
     }
 }

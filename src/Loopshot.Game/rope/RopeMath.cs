@@ -25,6 +25,14 @@ public static class RopeMath
     }
 
     /// <summary>
+    /// One Verlet step: where a point at <paramref name="position"/>, last at <paramref name="previous"/>,
+    /// goes next: on by what it moved last step, plus <paramref name="fall"/> (gravity times the step
+    /// squared). There is no damping. The point's previous position becomes <paramref name="position"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector2 Verlet(Vector2 position, Vector2 previous, Vector2 fall) => position + (position - previous) + fall;
+
+    /// <summary>
     /// Whether two circles at squared distance <paramref name="distanceSquared"/> are surely apart, that
     /// is, whether the square root of it is at least <paramref name="touch"/> even after rounding. Lets
     /// hot loops skip the square root for far pairs without changing any result.

@@ -35,7 +35,6 @@ public sealed class RopeSolver : Component
 
     // The registered colliders, in their list order, and the collider pass over them.
     private readonly RopeColliderSet _colliders = new();
-    private Collider2D[] collBuffer = [];
     private Vector2[] _polygon = [];
     private PhysicsWorld2D? _physics;
     private long _stepTicks;
@@ -70,7 +69,6 @@ public sealed class RopeSolver : Component
             return;
         }
         _instance = this;
-        collBuffer = new Collider2D[ColliderBufferSize];
         _physics = Runtime.Current.Physics2D;
         _shuffleRandom = new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
         if (checkInsideRope) StartRoutine(CheckColliderInsideRope());
@@ -117,46 +115,45 @@ public sealed class RopeSolver : Component
         return inside;
     }
 
-    /// <summary>One solver step of <paramref name="dt"/> seconds; nothing moves until a rope is set.</summary>
+    /// <summary>
+    /// One solver step of <paramref name="dt"/> seconds; nothing moves until a rope is set. The
+    /// colliders' state is copied into flat arrays as the step begins (integrated and published on
+    /// the way) and back when it ends; every pass in between runs on the arrays.
+    /// </summary>
     internal void Step(float dt)
     {
         Rope? rope = _rope;
-        if (rope == null || _physics == null) return;
-        Simulate(rope, dt);
-        _colliders.PlanTurns(_physics, collBuffer);
+        if (rope == null) return;
+        rope.Simulate(dt);
+        _colliders.Begin(integrate: true, dt, rope.NodeSpan, 3 * rope.NodeRadius);
+        // Queries of the 2D world from here on see where the colliders were just published.
+        _physics?.MarkMoved();
+        RandomSource random = ShuffleRandom;
         for (int i = 0; i < iterations; i++)
         {
-            CheckCollisionsBetweenColliders();
-            rope.ApplyConstraints();
-            rope.CheckCollisions();
+            // The collider pass and the rope's constraints touch different things, so running the
+            // sweep a pair at a time between collider turns gives the same result, sooner.
+            Rope.ConstraintSweep sweep = rope.BeginConstraints();
+            _colliders.RunPass(random, MaxInsideTurns, ref sweep);
+            sweep.Finish();
+            _colliders.PushNodes(rope.NodeSpan, rope.NodeRadius);
         }
-        _colliders.EndStep();
+        _colliders.End();
     }
 
-    private void Simulate(Rope rope, float dt)
-    {
-        rope.Simulate(dt);
-        _colliders.SimulateAll(dt);
-        // Let this step's queries see where the colliders have just been published.
-        _physics!.SyncTransforms();
-    }
-
-    /// <summary>One collider pass in a fresh random order (see <see cref="RopeColliderSet.RunPass"/>).</summary>
+    /// <summary>One collider pass in a fresh random order, on its own (see <see cref="RopeColliderSet.RunPass"/>).</summary>
     internal void CheckCollisionsBetweenColliders()
     {
-        _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
-        _colliders.RunPass(_physics!, collBuffer, _shuffleRandom, MaxInsideTurns);
+        _colliders.Begin(integrate: false, 0, [], _rope == null ? 0 : 3 * _rope.NodeRadius);
+        Rope.ConstraintSweep none = default;
+        _colliders.RunPass(ShuffleRandom, MaxInsideTurns, ref none);
+        _colliders.End();
     }
 
-    /// <summary>A collider was pushed or lifted during a step.</summary>
-    internal void NoteMoved(RopeCollider collider) => _colliders.NoteMoved(collider);
+    private RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
 
     /// <summary>Uniform in-place shuffle (Fisher–Yates from the back) with the solver's one generator.</summary>
-    internal void Shuffle<T>(Span<T> items)
-    {
-        _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
-        _shuffleRandom.Shuffle(items);
-    }
+    internal void Shuffle<T>(Span<T> items) => ShuffleRandom.Shuffle(items);
 
     private ReadOnlySpan<Vector2> BuildPolygon(Rope rope) => RopeLoop.Polygon(rope, ref _polygon);
 

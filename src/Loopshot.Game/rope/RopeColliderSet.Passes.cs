@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+// The passes of a step over the flat arrays: the collider pass and the rope's contact pass.
+internal sealed partial class RopeColliderSet
+{
+    // The colliders whose turns can do something this step (not idle), in the order they woke; it
+    // only grows during a step, as pushes wake idle ones.
+    private int[] _awake = new int[16];
+    private int _awakeCount;
+    private int _flagged;
+
+    // The turns of the pass under way, when only awake colliders take them, and those a turn woke.
+    private int[] _turns = new int[16];
+    private readonly int[] _woken = new int[RopeContactIndex.QueryCapacity];
+
+    /// <summary>
+    /// One collider pass in a fresh random order: each collider pushes the colliders its query
+    /// (twice its radius) finds apart from itself and is then lifted to at least its radius above the
+    /// ground. Past the first <paramref name="maxInsideTurns"/> colliders flagged inside the loop,
+    /// flagged ones skip their turn; they can still be pushed in others' turns.
+    /// <para>
+    /// Idle colliders' turns do nothing (see <see cref="Begin"/>), so when the cap cannot bind (no
+    /// more flagged colliders than it allows) only the awake colliders' relative order matters, and
+    /// only they are shuffled: their order is then exactly as random as in a shuffle of the whole
+    /// list. A collider woken by a push during the pass takes the place it would have had in that
+    /// whole shuffle, drawn uniformly among the places around the colliders ordered so far (nothing
+    /// before could have depended on it, as its turn would have done nothing): if that place has
+    /// passed, its turn is behind us, and otherwise it waits there. With more flagged colliders than
+    /// the cap, the whole list is shuffled and every turn visited, as the count needs.
+    /// </para>
+    /// <para>
+    /// The pairs of <paramref name="sweep"/> are relaxed between the turns: they touch only rope
+    /// nodes, which no turn reads, so the result is the same as relaxing them after the pass, and
+    /// the sweep's long chain of square roots and divisions overlaps with the turns' work.
+    /// </para>
+    /// </summary>
+    public void RunPass(RandomSource random, int maxInsideTurns, ref Rope.ConstraintSweep sweep)
+    {
+        if (_flagged > maxInsideTurns) RunEveryTurn(random, maxInsideTurns, ref sweep);
+        else RunAwakeTurns(random, ref sweep);
+    }
+
+    // Each loop is a method of its own, so the JIT's inlining budget covers its pushes.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep sweep)
+    {
+        if (_turns.Length < _count) _turns = new int[_slots.Length];
+        Span<int> turns = _turns;
+        Span<int> woken = _woken;
+        int turnCount = _awakeCount;
+        _awake.AsSpan(0, turnCount).CopyTo(turns);
+        Shuffle(random, turns[..turnCount]);
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        RopeContactIndex.Sites sites = _index.ColliderSites;
+        // The sweep's pairs are spread evenly over the turns (a Bresenham count).
+        int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
+        for (int t = 0; t < turnCount; t++)
+        {
+            spread += pairs;
+            while (spread >= share)
+            {
+                spread -= share;
+                sweep.Step();
+            }
+            int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
+            for (int w = 0; w < wakes; w++)
+            {
+                Wake(woken[w]);
+                // Its place in the order (before the turn now at that index), uniform over all of
+                // them. It takes that place even when it is already past, so that later draws are
+                // among all the places the whole shuffle would have had; a past place only shifts
+                // the turn under way, and its turn, which would have done nothing, is not taken.
+                int place = random.Range(0, turnCount + 1);
+                turns[place..turnCount].CopyTo(turns[(place + 1)..]);
+                turns[place] = woken[w];
+                turnCount++;
+                if (place <= t) t++;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunEveryTurn(RandomSource random, int maxInsideTurns, ref Rope.ConstraintSweep sweep)
+    {
+        Span<int> order = _order.AsSpan(0, _count);
+        Shuffle(random, order);
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        Span<int> woken = _woken;
+        RopeContactIndex.Sites sites = _index.ColliderSites;
+        int pairs = sweep.Left, spread = 0, inside = 0;
+        for (int i = 0; i < order.Length; i++)
+        {
+            spread += pairs;
+            while (spread >= order.Length)
+            {
+                spread -= order.Length;
+                sweep.Step();
+            }
+            int slot = order[i];
+            byte f = flags[slot];
+            if ((f & Inside) != 0 && ++inside > maxInsideTurns) continue;
+            if ((f & Idle) != 0) continue;
+            int wakes = TakeTurn(slot, bodies, flags, sites, woken);
+            for (int w = 0; w < wakes; w++) Wake(woken[w]);
+        }
+    }
+
+    // Kept out of the passes' loops: inlined there, the shuffle's generator state competes with
+    // theirs for registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Shuffle(RandomSource random, Span<int> order) => random.Shuffle(order);
+
+    // One collider's turn. The query's circle is fixed when it is made; the pushes then use live
+    // positions. Idle colliders it moves are no longer idle: they go into woken (at most one per
+    // hit, so 16), and their count is returned.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int TakeTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
+    {
+        ref RopeBody c = ref bodies[slot];
+        Vector2 centre = c.Position;
+        float radius = 2 * c.Radius;
+        int found = 0, wakes = 0;
+        foreach (int id in sites.Candidates(slot, centre, radius))
+        {
+            ref RopeBody other = ref bodies[id];
+            if (!RopeContactIndex.Meets(other, centre, radius)) continue;
+            if (id != slot && RopeContact.Separate(ref c.Position, c.Radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
+            {
+                flags[id] &= unchecked((byte)~Idle);
+                woken[wakes++] = id;
+            }
+            if (++found == RopeContactIndex.QueryCapacity) break;
+        }
+        if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
+        return wakes;
+    }
+
+    // An idle collider was moved: it takes turns from now on.
+    private void Wake(int slot)
+    {
+        _flags[slot] &= unchecked((byte)~Idle);
+        _awake[_awakeCount++] = slot;
+    }
+
+    /// <summary>
+    /// The rope's contact pass: each node, in order, is pushed out of the bodies its query (three node
+    /// radii) finds, then lifted to at least its radius above the ground.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void PushNodes(Span<RopeNode> nodes, float nodeRadius)
+    {
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        RopeContactIndex.Sites sites = _index.NodeSites;
+        float radius = 3 * nodeRadius;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref Vector2 node = ref nodes[i].position;
+            Vector2 centre = node;
+            int found = 0;
+            foreach (int id in sites.Candidates(i, centre, radius))
+            {
+                ref RopeBody body = ref bodies[id];
+                if (!RopeContactIndex.Meets(body, centre, radius)) continue;
+                if (RopeContact.PushNode(ref node, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
+                    Wake(id);
+                if (++found == RopeContactIndex.QueryCapacity) break;
+            }
+            if (node.Y < nodeRadius) node.Y = nodeRadius;
+        }
+    }
+}

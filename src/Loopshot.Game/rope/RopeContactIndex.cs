@@ -1,0 +1,201 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+/// <summary>
+/// Answers the solver's overlap queries against the registered colliders' circles, as the 2D world
+/// would: a query (a centre and a radius) finds the circles that meet it, in a fixed order, at most
+/// 16. The circles are those the bodies' <see cref="RopeBody.Seen"/> and
+/// <see cref="RopeBody.SeenRadius"/> describe this step, tested with the world's exact circle test;
+/// only the search for candidates is the index's own.
+/// <para>
+/// Candidates come from neighbour lists with a skin (Verlet lists). A grid over the circles is built
+/// now and then, and with it, for every query site (a collider, a rope node), the list of circles
+/// within its query radius plus <see cref="Skin"/>. Later queries of that site use the list as long
+/// as the site has moved no more than the skin, less what any circle has moved or grown since the
+/// build, since then every circle the query can meet is on it. Past that, the site's query walks the
+/// grid, widened by what the circles have moved. Lists and walks both meet circles in the grid's
+/// entry order, so a query's answer does not depend on which of them served it.
+/// </para>
+/// </summary>
+internal sealed class RopeContactIndex
+{
+    /// <summary>At most this many circles take part in one query, as the 2D world's buffer of 16 holds.</summary>
+    public const int QueryCapacity = RopeSolver.ColliderBufferSize;
+
+    /// <summary>How much wider than its query a site's list looks, as a fraction of the widest query's reach.</summary>
+    private const float SkinFraction = 0.3f;
+
+    private readonly CircleGrid _grid = new();
+    private readonly RopeSiteLists _colliderSites = new();
+    private readonly RopeSiteLists _nodeSites = new();
+    private readonly RopeSiteLists _walked = new(); // the one list of the last walk
+    private float _skin;
+    private float _drift;        // the most any circle has moved (|dx| + |dy|) or grown since the build
+    private float _slack;        // how far a site may be from where its list was built
+    private float _roundingAllowance;
+
+    public float Skin => _skin;
+
+    /// <summary>Whether the grid no longer fits (set by the owner when circles come, go or change size).</summary>
+    public bool Stale { get; set; } = true;
+
+    /// <summary>
+    /// Builds the grid over the circles seen now and the lists of every collider site (query radius
+    /// twice the collider's radius, around its position).
+    /// </summary>
+    public void Rebuild(ReadOnlySpan<RopeBody> bodies, Span<RopeIndexedCircle> indexed, float nodeQueryRadius)
+    {
+        _grid.Clear();
+        float largest = 0, extent = 0;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref readonly RopeBody b = ref bodies[k];
+            largest = MathF.Max(largest, b.Radius);
+            ref RopeIndexedCircle c = ref indexed[k];
+            c.BuiltCentre = b.Seen;
+            c.BuiltRadius = b.SeenRadius;
+            if (!c.Visible) continue;
+            _grid.Add(b.Seen, b.SeenRadius, k);
+            extent = MathF.Max(extent, MathF.Abs(b.Seen.X) + MathF.Abs(b.Seen.Y));
+        }
+        // Cells about as wide as the widest query reaches keep each walk to a few short runs. The
+        // skin follows that reach, not the cells (which grow when the circles are spread far apart).
+        float reach = MathF.Max(2 * largest, nodeQueryRadius) + _grid.StagedMaxRadius;
+        _grid.Build(reach);
+        _skin = SkinFraction * reach;
+        // Differences of coordinates this large are off by a few of their units in the last place.
+        _roundingAllowance = 1e-6f * (1 + extent);
+        _drift = 0;
+        Stale = false;
+
+        _colliderSites.Begin(bodies.Length);
+        for (int k = 0; k < bodies.Length; k++) BuildList(_colliderSites, k, bodies[k].Position, 2 * bodies[k].Radius, self: k);
+        _nodeSites.Invalidate();
+    }
+
+    /// <summary>Builds the lists of the rope's nodes (query radius <paramref name="queryRadius"/> around each).</summary>
+    public void RebuildNodes(ReadOnlySpan<RopeNode> nodes, float queryRadius)
+    {
+        _nodeSites.Begin(nodes.Length);
+        _nodeSites.QueryRadius = queryRadius;
+        for (int i = 0; i < nodes.Length; i++) BuildList(_nodeSites, i, nodes[i].position, queryRadius, self: -1);
+    }
+
+    /// <summary>
+    /// Whether the node lists fit this rope: same node count and query radius, and no node further
+    /// from where its list was built than half the skin (so most of its queries this step use it).
+    /// </summary>
+    public bool NodesFit(ReadOnlySpan<RopeNode> nodes, float queryRadius)
+    {
+        if (!_nodeSites.Valid || _nodeSites.Count != nodes.Length || _nodeSites.QueryRadius != queryRadius) return false;
+        float limit = 0.5f * _skin;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            if (Vector2.DistanceSquared(nodes[i].position, _nodeSites.Centre(i)) > limit * limit) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Takes this step's circles into account: how far they have moved or grown since the build, and
+    /// so how far sites may stray from their lists. Returns false when the index should be rebuilt
+    /// first (a circle has moved more than half the skin).
+    /// </summary>
+    public bool Refresh(float drift)
+    {
+        _drift = drift;
+        _slack = _skin - drift - _roundingAllowance;
+        return !Stale && drift <= 0.5f * _skin;
+    }
+
+    private void BuildList(RopeSiteLists lists, int site, Vector2 centre, float queryRadius, int self)
+    {
+        var append = new Append(lists);
+        lists.Open(site, centre);
+        _grid.Overlap(centre, queryRadius + _skin + _roundingAllowance, int.MaxValue, ref append);
+        lists.Close(site, self);
+    }
+
+    /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
+    public Sites ColliderSites => new(this, _colliderSites);
+
+    /// <summary>The rope nodes' queries for this step (valid until the index changes).</summary>
+    public Sites NodeSites => new(this, _nodeSites);
+
+    /// <summary>
+    /// Whether a body's circle, as the 2D world sees it this step, meets the query circle: the world's
+    /// own exact test (touching counts), term for term. Callers apply it to every candidate, in order,
+    /// and stop after <see cref="QueryCapacity"/> that meet.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Meets(in RopeBody body, Vector2 centre, float radius)
+    {
+        float dx = body.Seen.X - centre.X, dy = body.Seen.Y - centre.Y, touch = radius + body.SeenRadius;
+        return dx * dx + dy * dy <= touch * touch;
+    }
+
+    /// <summary>
+    /// The queries of one set of sites, with what they read held at hand. A site's query hands back
+    /// its candidates: ids of bodies, in entry order, among them every body whose circle the query
+    /// can meet (see <see cref="Meets"/>).
+    /// </summary>
+    public readonly ref struct Sites
+    {
+        private readonly RopeContactIndex _index;
+        private readonly ReadOnlySpan<RopeSiteLists.Site> _sites;
+        private readonly ReadOnlySpan<int> _ids;
+        private readonly float _slackSquared; // negative when no list can serve
+
+        public Sites(RopeContactIndex index, RopeSiteLists lists)
+        {
+            _index = index;
+            _sites = lists.All;
+            _ids = lists.Ids;
+            _slackSquared = index._slack >= 0 ? index._slack * index._slack : -1;
+        }
+
+        /// <summary>Whether the site's query from <paramref name="centre"/> is served by its list and the list holds nothing it could push.</summary>
+        public bool FindsNothingToPush(int site, Vector2 centre)
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            return s.Count == 0 && RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared;
+        }
+
+        /// <summary>
+        /// The candidates of <paramref name="site"/>'s query, the circle of <paramref name="radius"/>
+        /// around <paramref name="centre"/>: its list while the site is near where the list was built,
+        /// otherwise what a walk of the grid finds (valid until the next walk).
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ReadOnlySpan<int> Candidates(int site, Vector2 centre, float radius)
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            if (RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared) return _ids.Slice(s.Start, s.Count);
+            return _index.Walk(centre, radius);
+        }
+    }
+
+    // A site too far from where its list was built walks the grid, widened by what the circles have moved since.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ReadOnlySpan<int> Walk(Vector2 centre, float radius)
+    {
+        _walked.Begin(1);
+        _walked.Open(0, centre);
+        var append = new Append(_walked);
+        _grid.Overlap(centre, radius + _drift + _roundingAllowance, int.MaxValue, ref append);
+        return _walked.Ids;
+    }
+
+    private struct Append(RopeSiteLists lists) : ICircleVisitor
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int entry, int id)
+        {
+            lists.Push(id);
+            return true;
+        }
+    }
+}
