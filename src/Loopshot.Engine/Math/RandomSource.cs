@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Loopshot.Engine;
 
 /// <summary>
@@ -31,18 +33,7 @@ public sealed class RandomSource
         return z ^ (z >> 31);
     }
 
-    public uint NextUInt()
-    {
-        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
-        return result;
-    }
+    public uint NextUInt() => Next(ref _s0, ref _s1, ref _s2, ref _s3);
 
     /// <summary>A uniform integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); <paramref name="minInclusive"/> when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive)
@@ -87,6 +78,7 @@ public sealed class RandomSource
         (_s0, _s1, _s2, _s3) = (s0, s1, s2, s3);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Next(ref uint s0, ref uint s1, ref uint s2, ref uint s3)
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
