@@ -23,14 +23,8 @@ internal static class RopeProfile
 
     private static void Report(string name, Action step, Action restore, int steps)
     {
-        const int Chunk = 512;
-        // Warm up for a second of wall time, so the JIT has promoted the loop to optimised code.
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1000)
-        {
-            restore();
-            for (int i = 0; i < Chunk; i++) step();
-        }
+        const int Chunk = SceneWarmUp.Chunk;
+        SceneWarmUp.Run(step, restore);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
         for (int done = 0; done < steps; done += Chunk)

@@ -8,7 +8,7 @@ namespace Loopshot.Bench.Rope;
 /// same however long the run.
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(512)]
+[InvocationCount(SceneWarmUp.Chunk)]
 public class RopeStepBenchmarks
 {
     private LoopshotRopeScene? _ours;
@@ -28,20 +28,28 @@ public class RopeStepBenchmarks
     [ParamsSource(nameof(Sizes))]
     public RopeSize Size { get; set; } = new(40, 63);
 
-    [GlobalSetup]
-    public void Setup()
+    // Each benchmark runs in a process of its own, which builds and warms only the scene it steps.
+    [GlobalSetup(Target = nameof(StepLoopshot))]
+    public void SetupLoopshot()
     {
-        var layout = new SettledRopeLayout(Size.Nodes, Size.Colliders, LatticeSpacing);
-        _ours = new LoopshotRopeScene(layout);
-        _peer = new AetherRopeScene(layout);
+        _ours = new LoopshotRopeScene(Layout());
+        SceneWarmUp.Run(_ours.Step, _ours.Restore);
     }
 
-    [IterationSetup]
-    public void Restore()
+    [GlobalSetup(Target = nameof(StepAether))]
+    public void SetupAether()
     {
-        _ours!.Restore();
-        _peer!.Restore();
+        _peer = new AetherRopeScene(Layout());
+        SceneWarmUp.Run(_peer.Step, _peer.Restore);
     }
+
+    [IterationSetup(Target = nameof(StepLoopshot))]
+    public void RestoreLoopshot() => _ours!.Restore();
+
+    [IterationSetup(Target = nameof(StepAether))]
+    public void RestoreAether() => _peer!.Restore();
+
+    private SettledRopeLayout Layout() => new(Size.Nodes, Size.Colliders, LatticeSpacing);
 
     [GlobalCleanup]
     public void Cleanup() => _ours?.Dispose();
