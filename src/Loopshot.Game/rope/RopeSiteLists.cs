@@ -33,8 +33,6 @@ internal sealed class RopeSiteLists
 
     public ReadOnlySpan<Site> All => _sites.AsSpan(0, Count);
 
-    public ref readonly Site SiteAt(int site) => ref _sites[site];
-
     public Vector2 Centre(int site) => _sites[site].Centre;
 
     public void Invalidate() => Valid = false;
