@@ -20,6 +20,10 @@ public sealed class SaveLoadManager : Component
     /// <summary>The live record; until a load replaces it, the starting record of a fresh install.</summary>
     public PlayerData playerData = new();
 
+    // Set while an unreadable progress file could not be set aside: writing the record in hand over
+    // it would lose whatever it still holds, so saves first try again to set it aside.
+    private bool _unreadableInPlace;
+
     /// <summary>The progress file in the data folder.</summary>
     public static string SavePath => AppPaths.PersistentDataPath + "/" + FileName;
 
@@ -90,15 +94,35 @@ public sealed class SaveLoadManager : Component
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            // Never write over a file that could not be set aside: it may still be worth recovering.
-            if (KeepUnreadable(path, e)) SaveGame();
+            if (TrySetAside(path, out string failure))
+            {
+                Log.Warning($"The progress file could not be read ({e.Message}); kept it as {FileName}{UnreadableSuffix} and started afresh.");
+                SaveGame();
+            }
+            else
+            {
+                Log.Error($"The progress file could not be read ({e.Message}) nor set aside ({failure}).");
+                _unreadableInPlace = true;
+            }
         }
     }
 
-    /// <summary>Writes the live record, replacing the file in one step; a failure is logged and the old file stays.</summary>
+    /// <summary>
+    /// Writes the live record, replacing the file in one step; a failure is logged and the old file
+    /// stays. An unreadable file that could not be set aside is never written over.
+    /// </summary>
     public void SaveGame()
     {
         string path = SavePath;
+        if (_unreadableInPlace)
+        {
+            if (File.Exists(path) && !TrySetAside(path, out string failure))
+            {
+                Log.Warning($"Progress not saved: the unreadable progress file still could not be set aside ({failure}).");
+                return;
+            }
+            _unreadableInPlace = false;
+        }
         try
         {
             AtomicFile.Write(path, stream => PlayerDataFile.Write(stream, playerData));
@@ -126,17 +150,17 @@ public sealed class SaveLoadManager : Component
         return true;
     }
 
-    private static bool KeepUnreadable(string path, Exception reason)
+    private static bool TrySetAside(string path, out string failure)
     {
         try
         {
             File.Move(path, path + UnreadableSuffix, overwrite: true);
-            Log.Warning($"The progress file could not be read ({reason.Message}); kept it as {FileName}{UnreadableSuffix} and started afresh.");
+            failure = "";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The progress file could not be read ({reason.Message}) nor set aside ({e.Message}).");
+            failure = e.Message;
             return false;
         }
     }

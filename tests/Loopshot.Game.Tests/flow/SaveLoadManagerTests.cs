@@ -110,6 +110,32 @@ public sealed class SaveLoadManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_set_aside_is_never_written_over()
+    {
+        byte[] damaged = Bytes(WithEntries())[..40];
+        File.WriteAllBytes(_folder.SaveFile, damaged);
+        // A folder in the way of the copy makes setting the file aside fail.
+        string inTheWay = _folder.SaveFile + SaveLoadManager.UnreadableSuffix;
+        Directory.CreateDirectory(inTheWay);
+        File.WriteAllText(Path.Combine(inTheWay, "keep"), "");
+
+        using (var world = Start())
+        {
+            world.Host.Runtime.SetPaused(true);
+            Assert.Equal(damaged, File.ReadAllBytes(_folder.SaveFile));
+        } // nor at the end of the run
+        Assert.Equal(damaged, File.ReadAllBytes(_folder.SaveFile));
+
+        // Once the way is clear, the next save sets the file aside and then writes the record.
+        using var next = Start(() => new PlayerData { currentMoney = 7 });
+        Directory.Delete(inTheWay, recursive: true);
+        next.Record.currentMoney = 8;
+        next.Host.Runtime.SetPaused(true);
+        Assert.Equal(damaged, File.ReadAllBytes(inTheWay));
+        Assert.Equal(8, _folder.ReadSave().currentMoney);
+    }
+
+    [Fact]
     public void A_half_written_temporary_file_from_a_killed_save_is_ignored()
     {
         File.WriteAllBytes(_folder.SaveFile, Bytes(WithEntries()));
