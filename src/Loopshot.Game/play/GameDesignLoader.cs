@@ -66,7 +66,10 @@ public static class GameDesignLoader
         var pairs = asset.upgrades.Pairs;
         for (int i = 0; i < pairs.Count; i++)
         {
-            if (pairs[i].errorCode != "") Fail($"upgrades._list[{i}].key", $"{pairs[i].errorCode} ({pairs[i].key}).");
+            // The serializer leaves nulls inside generic pairs to us.
+            if (pairs[i] is not { } pair) Fail($"upgrades._list[{i}]", "is null.");
+            else if (pair.errorCode != "") Fail($"upgrades._list[{i}].key", $"{pair.errorCode} ({pair.key}).");
+            else if (pair.value is null) Fail($"upgrades._list[{i}].value", "is null.");
         }
         foreach (var type in Enum.GetValues<UpgradeType>())
         {

@@ -67,6 +67,8 @@ public class GameDesignLoaderTests
         { "[ \"level01\" ]", "[ ]", "levels: must name at least one level" },
         { "[ \"level01\" ]", "[ \"../../secrets\" ]", "levels[0]" },
         { "\"levels\"", "\"levels\" \"levels\"", "line 8" },
+        { "] } }\n  ]", "] } }, null\n  ]", "upgrades._list[3]" },
+        { "{ \"upgrades\": [ { \"cost\": 0, \"value\": 2 } ] }", "null", "upgrades._list[2].value" },
     };
 
     [Theory]
