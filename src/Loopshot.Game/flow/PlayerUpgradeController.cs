@@ -28,7 +28,7 @@ public sealed class PlayerUpgradeController : Component
         var data = progress.GetPlayerData();
         if (data.currentMoney < cost) return;
 
-        progress.SetUpgrade(type, progress.GetUpgrade(type) + 1);
+        progress.IncreaseUpgrade(type);
         data.currentMoney -= cost;
         GameEvents.RaiseUpgrade(type);
     }
