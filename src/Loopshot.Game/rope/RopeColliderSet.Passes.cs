@@ -57,12 +57,13 @@ internal sealed partial class RopeColliderSet
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.ColliderSites;
-        // The sweep's pairs are spread evenly over the turns (a Bresenham count).
+        // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
+        // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
         for (int t = 0; t < turnCount; t++)
         {
             spread += pairs;
-            while (spread >= share)
+            while (spread >= share && !sweep.Done)
             {
                 spread -= share;
                 sweep.Step();

@@ -56,6 +56,32 @@ public class RopeSolverStepTests
         Assert.Equal(pushed, rope.nodes[0].position.X > nodeX);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Colliders_woken_during_a_pass_do_not_run_the_rope_sweep_past_its_last_pair(int seed)
+    {
+        // The rope's pairs are spread over the pass's turns; wakes add turns. A kinematic body whose
+        // object is far off presses two lone bodies in its turn, waking both mid-pass.
+        using var host = new HeadlessHost(seed);
+        var solver = Solver();
+        var presser = Collider(0, 30, 0.5f, kinematic: true);
+        Collider(-0.55f, 0.2f, 0.2f, useGravity: false);
+        Collider(0.55f, 0.2f, 0.2f, useGravity: false);
+        var rope = Line(new(20, 5), new(39, 5), 40);
+        solver.SetRope(rope);
+
+        for (int step = 0; step < 5; step++)
+        {
+            presser.position = new Vector2(0, 0.6f);
+            solver.Step(0.02f);
+        }
+
+        Assert.Equal(new Vector2(39, 5), rope.nodes[^1].position);
+    }
+
     [Fact]
     public void Colliders_woken_during_a_pass_take_their_turns_as_in_a_shuffle_of_the_whole_list()
     {
