@@ -101,7 +101,8 @@ public sealed class CircleGrid
             minY = MathF.Min(minY, e.Y);
             maxY = MathF.Max(maxY, e.Y);
         }
-        ChooseCells(maxX - minX, maxY - minY, MathF.Max(cellSize, 1e-3f), n);
+        // Spans in double: circles far apart in float range would overflow them to infinity.
+        ChooseCells((double)maxX - minX, (double)maxY - minY, MathF.Max(cellSize, 1e-3f), n);
         _minX = minX;
         _minY = minY;
 
@@ -128,7 +129,7 @@ public sealed class CircleGrid
         start[0] = 0;
     }
 
-    private void ChooseCells(float spanX, float spanY, float cell, int n)
+    private void ChooseCells(double spanX, double spanY, float cell, int n)
     {
         long budget = Math.Max(MinCellBudget, (long)n * CellsPerCircle);
         while (true)

@@ -139,6 +139,8 @@ public class OverlapCircleTests
         var good = Circle(0, 0);
         Circle(float.NaN, 0);
         Circle(float.PositiveInfinity, 1);
+        Circle(2e38f, 0); // finite, but the span to the next one is not
+        Circle(-2e38f, 0);
 
         Assert.Empty(Query(float.NaN, 0, 1f));
         Assert.Empty(Query(0, 0, float.NaN));
