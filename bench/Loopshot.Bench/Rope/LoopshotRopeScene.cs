@@ -52,10 +52,6 @@ internal sealed class LoopshotRopeScene : IDisposable
         _savedBodies = _bodies.Select(b => (b.position, b.prevPosition)).ToArray();
     }
 
-    public RopePhysics.Rope Rope => _rope;
-
-    public IReadOnlyList<RopeCollider> Bodies => _bodies;
-
     /// <summary>One fixed step as the runtime runs it: the 2D world is marked for a sync, then the solver steps.</summary>
     public void Step()
     {

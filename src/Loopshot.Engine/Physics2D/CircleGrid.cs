@@ -8,7 +8,7 @@ namespace Loopshot.Engine;
 /// built whole from the circles added since the last <see cref="Clear"/> (a counting sort by cell),
 /// so its entries lie cell by cell, row after row: a query walks one contiguous run of entries per
 /// row of cells it covers, and meets the circles in entry order. It is the 2D world's broad phase,
-/// and serves systems that keep circles of their own (the rope solver's bodies). Nothing allocates
+/// and serves systems that keep circles of their own. Nothing allocates
 /// once the arrays fit.
 /// </summary>
 public sealed class CircleGrid
@@ -37,23 +37,11 @@ public sealed class CircleGrid
     private float _minX;
     private float _minY;
     private float _inverseCell;
-    private float _cellSize;
     private float _stagedMaxRadius;
     private float _maxRadius;
 
-    /// <summary>Circles in the grid as last built.</summary>
-    public int Count => _count;
-
-    /// <summary>The largest radius in the grid as last built.</summary>
-    public float MaxRadius => _maxRadius;
-
     /// <summary>The largest radius added since the last <see cref="Clear"/>, for choosing the next cell size.</summary>
     public float StagedMaxRadius => _stagedMaxRadius;
-
-    public float CellSize => _cellSize;
-
-    /// <summary>The circles in entry order (the order queries meet them).</summary>
-    public ReadOnlySpan<Entry> Entries => _entries.AsSpan(0, _count);
 
     /// <summary>Starts collecting the circles of the next build; the last build stays queryable until then.</summary>
     public void Clear()
@@ -139,7 +127,6 @@ public sealed class CircleGrid
             {
                 _width = (int)w;
                 _height = (int)h;
-                _cellSize = cell;
                 _inverseCell = 1f / cell;
                 return;
             }
@@ -148,7 +135,7 @@ public sealed class CircleGrid
     }
 
     /// <summary>
-    /// Calls <paramref name="visitor"/> with the entry index and id of every circle that meets the query
+    /// Calls <paramref name="visitor"/> with the id of every circle that meets the query
     /// circle (touching counts), in entry order, stopping after <paramref name="capacity"/> of them or
     /// when the visitor says so; returns how many it met. A struct visitor is called directly, so hot
     /// loops pay no delegate or interface call.
@@ -182,7 +169,7 @@ public sealed class CircleGrid
                 if (dx * dx + dy * dy <= touch * touch)
                 {
                     found++;
-                    if (!visitor.Visit(k, e.Id) || found == capacity) return found;
+                    if (!visitor.Visit(e.Id) || found == capacity) return found;
                 }
             }
         }

@@ -84,7 +84,7 @@ public sealed class PhysicsWorld2D
     {
         private int _found;
 
-        public bool Visit(int entry, int id)
+        public bool Visit(int id)
         {
             results[_found++] = colliders[id];
             return true;

@@ -154,7 +154,7 @@ public sealed class Rope
         Vector2 delta = a - b;
         float distance = MathF.Sqrt(RopeMath.LengthSquared(delta));
         float error = distance - _nodeDistance;
-        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
+        Vector2 direction = RopeMath.Direction(delta, distance);
         return direction * error;
     }
 

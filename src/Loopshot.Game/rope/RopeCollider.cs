@@ -77,11 +77,10 @@ public sealed class RopeCollider : Component
         Vector2 was = position;
         position = RopeMath.Verlet(was, prevPosition, useGravity ? _gravity * (dt * dt) : Vector2.Zero);
         prevPosition = was;
-        Publish(position);
+        // The object follows, so the 2D world sees the collider where it now is (the solver's step
+        // publishes the same way from its own arrays).
+        (_transform ??= transform).position = new Vector3(position, 0);
     }
-
-    /// <summary>Moves the object to <paramref name="centre"/>; the only way the collider moves its object.</summary>
-    internal void Publish(Vector2 centre) => (_transform ??= transform).position = new Vector3(centre.X, centre.Y, 0);
 
     /// <summary>
     /// Pushes this collider and <paramref name="other"/> apart, half the overlap each, straight away

@@ -24,7 +24,7 @@ internal static class RopeContact
         float distance = MathF.Sqrt(distanceSquared);
         if (distance >= touch) return false;
 
-        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
+        Vector2 direction = RopeMath.Direction(delta, distance);
         Vector2 correction = direction * (distance - radiusA - radiusB) * 0.5f;
         a -= correction;
         b += correction;
@@ -45,7 +45,7 @@ internal static class RopeContact
         float distance = MathF.Sqrt(distanceSquared);
         if (distance >= touch) return false;
 
-        Vector2 direction = distance > RopeMath.NormalizeEpsilon ? delta / distance : Vector2.Zero;
+        Vector2 direction = RopeMath.Direction(delta, distance);
         Vector2 correction = direction * (distance - bodyRadius - nodeRadius);
         if (!kinematic)
         {

@@ -192,7 +192,7 @@ internal sealed class RopeContactIndex
     private struct Append(RopeSiteLists lists) : ICircleVisitor
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Visit(int entry, int id)
+        public bool Visit(int id)
         {
             lists.Push(id);
             return true;

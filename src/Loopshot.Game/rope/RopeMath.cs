@@ -18,11 +18,11 @@ public static class RopeMath
     public static float Distance(Vector2 a, Vector2 b) => MathF.Sqrt(LengthSquared(a - b));
 
     /// <summary><paramref name="v"/> divided by its length, or the zero vector when it is (nearly) zero.</summary>
-    public static Vector2 Normalize(Vector2 v)
-    {
-        float length = MathF.Sqrt(LengthSquared(v));
-        return length > NormalizeEpsilon ? v / length : Vector2.Zero;
-    }
+    public static Vector2 Normalize(Vector2 v) => Direction(v, MathF.Sqrt(LengthSquared(v)));
+
+    /// <summary><paramref name="delta"/> divided by its known <paramref name="length"/>, or zero when that is (nearly) zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector2 Direction(Vector2 delta, float length) => length > NormalizeEpsilon ? delta / length : Vector2.Zero;
 
     /// <summary>
     /// One Verlet step: where a point at <paramref name="position"/>, last at <paramref name="previous"/>,

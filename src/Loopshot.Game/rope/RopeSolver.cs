@@ -49,8 +49,6 @@ public sealed class RopeSolver : Component
 
     public float Gravity => gravity;
 
-    internal Rope? rope => _rope;
-
     /// <summary>The registered colliders in their current list order.</summary>
     internal IEnumerable<RopeCollider> colliders
     {

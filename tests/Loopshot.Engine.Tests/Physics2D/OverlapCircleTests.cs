@@ -52,7 +52,7 @@ public class OverlapCircleTests
     }
 
     [Fact]
-    public void Agrees_with_a_brute_force_search_after_builds_and_in_place_syncs()
+    public void Agrees_with_a_brute_force_search_after_every_sync()
     {
         using var host = new HeadlessHost();
         var random = new RandomSource(7);
@@ -81,7 +81,7 @@ public class OverlapCircleTests
         Compare("built");
         foreach (var c in circles.Take(300)) c.transform.position += new Vector3(random.Range(-0.01f, 0.01f), random.Range(-0.01f, 0.01f), 0);
         Physics2D.SyncTransforms();
-        Compare("nudged"); // mostly rewritten in place
+        Compare("nudged");
         foreach (var c in circles.Take(20)) c.transform.position = new Vector3(random.Range(-20f, 20f), random.Range(0f, 6f), 0);
         circles[0].radius = 2.5f; // larger than any before
         Physics2D.SyncTransforms();

@@ -16,12 +16,7 @@ public class RopeLabTests
         return (host, SceneObjects.FindFirst<RopeTester>()!);
     }
 
-    private static float Stretch(Rope rope)
-    {
-        float length = 0;
-        for (int i = 1; i < rope.NodeCount; i++) length += Vector2.Distance(rope.nodes[i - 1].position, rope.nodes[i].position);
-        return length / (0.5f * (rope.NodeCount - 1));
-    }
+    private static float Stretch(Rope rope) => RopeWorld.PathLength(rope) / (0.5f * (rope.NodeCount - 1));
 
     [Fact]
     public void The_lab_draws_the_rope_over_its_bodies_and_shows_a_status_line()

@@ -25,8 +25,7 @@ public class RopeSettlingTests
 
         host.Run(10f, 0.02f);
 
-        float length = 0;
-        for (int i = 1; i < rope.NodeCount; i++) length += Vector2.Distance(rope.nodes[i - 1].position, rope.nodes[i].position);
+        float length = PathLength(rope);
         Assert.InRange(length, 39 * 0.5f * 0.99f, 39 * 0.5f * 1.01f);
         Assert.All(rope.nodes, n => Assert.True(float.IsFinite(n.position.X) && n.position.Y >= 0.15f, $"node at {n.position}"));
         // Bodies may end a step a hair below their radius: the rope pass, which comes last, presses them down.

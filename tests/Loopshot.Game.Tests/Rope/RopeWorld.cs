@@ -60,5 +60,13 @@ internal static class RopeWorld
         });
     }
 
+    /// <summary>The rope's length along its nodes.</summary>
+    public static float PathLength(Rope rope)
+    {
+        float length = 0;
+        for (int i = 1; i < rope.NodeCount; i++) length += Vector2.Distance(rope.nodes[i - 1].position, rope.nodes[i].position);
+        return length;
+    }
+
     public static Vector2[] Positions(Rope rope) => rope.nodes.Select(n => n.position).ToArray();
 }
