@@ -12,8 +12,6 @@ namespace Loopshot.Desktop;
 internal static class WindowLoop
 {
     public const string Title = "Loopshot";
-    private const int MinWidth = 240;
-    private const int MinHeight = 240;
 
     public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal)
     {
@@ -30,7 +28,7 @@ internal static class WindowLoop
         }
         // Esc would close the window; it is left to the game as an ordinary key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
         var input = new InputAdapter(runtime.Input);
         var audio = new AudioDevice();
