@@ -30,12 +30,6 @@ internal static class Program
             return Usage(e.Message);
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitFailure;
-        }
-
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -44,16 +38,8 @@ internal static class Program
             ScreenHeight = options.WindowHeight,
             LogToConsole = true,
         });
-        try
-        {
-            runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
-            return ExitFailure;
-        }
-
+        // Every mistake in how the program was started is reported before the data folder is touched,
+        // so a mistyped scene name does not replace the last run's log.
         int scene;
         try
         {
@@ -63,6 +49,22 @@ internal static class Program
         catch (UsageException e)
         {
             return Usage(e.Message);
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitFailure;
+        }
+
+        try
+        {
+            runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
+            return ExitFailure;
         }
         runtime.Scenes.LoadNow(scene);
 

@@ -4,14 +4,23 @@ namespace Loopshot.Desktop.Tests;
 public class ExecutableTests
 {
     [Theory]
-    [InlineData("--bogus", "unknown option '--bogus'")]
-    [InlineData("--headless --quit-after 1 --scene nowhere", "Registered scenes: rope-lab, showcase")]
-    [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
-    public void Usage_mistakes_exit_with_2_and_say_what_is_wrong(string line, string expected)
+    [InlineData("--bogus", new[] { "unknown option '--bogus'" })]
+    [InlineData("--headless --quit-after 1 --scene nowhere", new[] { "no scene is named 'nowhere'", "showcase" })]
+    [InlineData("--scene nowhere", new[] { "no scene is named 'nowhere'" })]
+    [InlineData("--headless --quit-after 1 --screenshot 1 a.png", new[] { "cannot be used with --headless" })]
+    public void Usage_mistakes_exit_with_2_say_what_is_wrong_and_leave_the_data_folder_alone(string line, string[] expected)
     {
-        LoopshotProcess.Result run = LoopshotProcess.Run(line.Split(' '));
+        using var folder = new TempFolder();
+        string log = folder.File("log.txt");
+        File.WriteAllText(log, "the last run\n");
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(line.Split(' '),
+            new Dictionary<string, string?> { [AppPaths.EnvironmentVariable] = folder.Path });
+
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(expected, run.Error);
+        foreach (string text in expected) Assert.Contains(text, run.Error);
+        Assert.Equal("the last run\n", File.ReadAllText(log));
+        Assert.Equal([log], Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Fact]

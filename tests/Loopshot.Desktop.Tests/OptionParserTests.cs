@@ -48,7 +48,7 @@ public class OptionParserTests
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--window 800", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window 800x-6", "--window takes WIDTHxHEIGHT")]
-    [InlineData("--window 10x10", "--window sides must be 64 to 16384")]
+    [InlineData("--window 239x960", "--window sides must be 240 to 16384")]
     [InlineData("--quit-after -1", "--quit-after takes a time in seconds")]
     [InlineData("--quit-after NaN", "--quit-after takes a time in seconds")]
     [InlineData("--screenshot 1", "--screenshot needs a value")]

@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The smallest window side, both as asked for on the command line and when resized.</summary>
+    public const int MinWindowSide = 240;
+
     public bool ShowHelp { get; init; }
     public bool ClearSaves { get; init; }
     public string? DataDirectory { get; init; }

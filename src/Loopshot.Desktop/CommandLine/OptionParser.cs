@@ -27,7 +27,6 @@ public static class OptionParser
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
 
-    private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -134,8 +133,8 @@ public static class OptionParser
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
         {
-            if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
-                throw new UsageException($"--window sides must be {MinWindowSide} to {MaxWindowSide} pixels, not '{text}'.");
+            if (w < DesktopOptions.MinWindowSide || h < DesktopOptions.MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                throw new UsageException($"--window sides must be {DesktopOptions.MinWindowSide} to {MaxWindowSide} pixels, not '{text}'.");
             return (w, h);
         }
         throw new UsageException($"--window takes WIDTHxHEIGHT in pixels (such as 540x960), not '{text}'.");

@@ -90,6 +90,6 @@ internal static class FillClipper
             if (count < 3) return;
             b[..count].CopyTo(a);
         }
-        for (int i = 1; i + 1 < count; i++) target.Add(a[0], a[i], a[i + 1], t.Color);
+        target.AddFan(a[..count], t.Color);
     }
 }

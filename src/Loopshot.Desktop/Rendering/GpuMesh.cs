@@ -21,9 +21,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>The source version last uploaded (the mesh's version, or a skinned renderer's deform version).</summary>
     public int UploadedVersion { get; set; } = int.MinValue;
 
-    /// <summary>The mesh whose topology was last uploaded (a skinned renderer can change its mesh).</summary>
-    public Loopshot.Engine.Mesh? UploadedMesh { get; set; }
-
     public long LastUsedFrame { get; set; }
 
     public int PartCount => _parts.Length;
@@ -51,7 +48,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         ReadOnlySpan<Vector2> uv = mesh.uv;
         for (int s = 0; s < _parts.Length; s++) WritePart(s, mesh.GetTriangles(s), positions, normals, uv);
-        UploadedMesh = mesh;
     }
 
     private void WritePart(int s, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv)

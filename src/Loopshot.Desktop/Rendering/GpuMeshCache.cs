@@ -23,7 +23,7 @@ internal sealed class GpuMeshCache : IDisposable
             _meshes.Add(mesh, gpu);
         }
         gpu.LastUsedFrame = frame;
-        if (gpu.UploadedVersion != mesh.version || !ReferenceEquals(gpu.UploadedMesh, mesh))
+        if (gpu.UploadedVersion != mesh.version)
         {
             gpu.Upload(mesh, mesh.vertices, mesh.normals);
             gpu.UploadedVersion = mesh.version;
@@ -39,10 +39,11 @@ internal sealed class GpuMeshCache : IDisposable
             _skinned.Add(renderer, gpu);
         }
         gpu.LastUsedFrame = frame;
-        // Reading the blend first lets the renderer notice a changed mesh and move its deform version.
+        // Reading the blend first lets the renderer notice an edited mesh and move its deform version
+        // (swapping the mesh moves it too), so the version alone says when to upload.
         ReadOnlySpan<Vector3> vertices = renderer.GetBlendedVertices();
         ReadOnlySpan<Vector3> normals = renderer.GetBlendedNormals();
-        if (gpu.UploadedVersion != renderer.deformVersion || !ReferenceEquals(gpu.UploadedMesh, mesh))
+        if (gpu.UploadedVersion != renderer.deformVersion)
         {
             gpu.Upload(mesh, vertices, normals);
             gpu.UploadedVersion = renderer.deformVersion;

@@ -27,11 +27,12 @@ internal static class LinePass
         Vector3 previousSide = Vector3.UnitY;
         Vector3 lastLeft = default, lastRight = default;
         Raylib_cs.Color lastColor = default;
+        // Each point is fetched once (a local-space line walks its transform chain per fetch); the
+        // ends stand in for their missing neighbour.
+        Vector3 p = line.GetWorldPosition(0), before = p;
         for (int k = 0; k < n; k++)
         {
-            Vector3 p = line.GetWorldPosition(k);
-            Vector3 before = line.GetWorldPosition(Math.Max(k - 1, 0));
-            Vector3 after = line.GetWorldPosition(Math.Min(k + 1, n - 1));
+            Vector3 after = k + 1 < n ? line.GetWorldPosition(k + 1) : p;
             float t = (float)k / (n - 1);
 
             // Across the line and across the view: the ribbon shows its full width to the camera.
@@ -51,6 +52,8 @@ internal static class LinePass
             lastLeft = left;
             lastRight = right;
             lastColor = color;
+            before = p;
+            p = after;
         }
         Rlgl.End();
     }

@@ -62,7 +62,6 @@ internal sealed unsafe class TextPainter
             for (int i = 0; i < chars.Length; i++)
             {
                 int glyph = atlas.GlyphIndex(Codepoint(chars, ref i));
-                if (glyph < 0) continue;
                 GlyphQuad(font, glyph, pen, lineTop, scale, toScreen);
                 pen += atlas.Advance(glyph) * scale;
             }

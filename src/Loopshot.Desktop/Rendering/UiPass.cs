@@ -51,7 +51,7 @@ internal sealed class UiPass : IDisposable
 
         _shape.Clear();
         ShapeTessellator.Tessellate(image.shape, rect, image.cornerRadius, image.outlineWidth,
-            fill, OutlineColor(image), toScreen.PixelsPerUnit, _shape);
+            fill, image.outlineDrawColor, toScreen.PixelsPerUnit, _shape);
 
         ReadOnlySpan<UiTriangle> triangles = _shape.Items;
         if (image.fillAmount < 1f)
@@ -69,15 +69,6 @@ internal sealed class UiPass : IDisposable
             triangles = _filled.Items;
         }
         Emit(triangles, toScreen);
-    }
-
-    // The outline follows the button's tint like the fill does, and fades with it.
-    private static Loopshot.Engine.Color OutlineColor(Image image)
-    {
-        Loopshot.Engine.Color c = image.outlineColor;
-        Button? button = image.TintingButton;
-        if (button != null && !button.isDestroyed && button.isActiveAndEnabled) c = button.Tint(c);
-        return c.WithAlpha(Math.Clamp(c.a * image.color.a, 0f, 1f));
     }
 
     private static void Emit(ReadOnlySpan<UiTriangle> triangles, ScreenAffine toScreen)

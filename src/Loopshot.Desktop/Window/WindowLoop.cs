@@ -12,23 +12,15 @@ namespace Loopshot.Desktop;
 internal static class WindowLoop
 {
     public const string Title = "Loopshot";
-    private const int MinWidth = 240;
-    private const int MinHeight = 240;
 
     public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal)
     {
         RaylibLog.Install();
         // Always-run keeps frames coming while minimised, so the next frame time does not spike;
-        // no HighDPI flag: it misreports sizes, and the canvas scales itself.
-        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // no HighDPI flag: it misreports sizes, and the canvas scales itself. The sample count is a
+        // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            // Some drivers offer no multisampled surface; smooth edges are not worth failing for.
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
@@ -36,7 +28,7 @@ internal static class WindowLoop
         }
         // Esc would close the window; it is left to the game as an ordinary key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
         var input = new InputAdapter(runtime.Input);
         var audio = new AudioDevice();

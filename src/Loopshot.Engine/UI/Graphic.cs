@@ -33,11 +33,16 @@ public abstract class Graphic : Component, IFadeable
     {
         get
         {
-            Color c = color;
-            Button? button = TintingButton;
-            if (button != null && !button.isDestroyed && button.isActiveAndEnabled) c = button.Tint(c);
+            Color c = ApplyTint(color);
             return c.WithAlpha(Math.Clamp(c.a, 0f, 1f));
         }
+    }
+
+    /// <summary>A colour as the targeting button's state shows it; unchanged without a live button.</summary>
+    internal Color ApplyTint(Color c)
+    {
+        Button? button = TintingButton;
+        return button != null && !button.isDestroyed && button.isActiveAndEnabled ? button.Tint(c) : c;
     }
 
     protected override void OnCreate()

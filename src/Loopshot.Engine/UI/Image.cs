@@ -43,6 +43,16 @@ public sealed class Image : Graphic
 
     public bool hasOutline => outlineWidth > 0f && outlineColor.a > 0f;
 
+    /// <summary>The outline's colour to draw with: tinted by the targeting button like the fill, and faded with the image's alpha.</summary>
+    public Color outlineDrawColor
+    {
+        get
+        {
+            Color c = ApplyTint(outlineColor);
+            return c.WithAlpha(Math.Clamp(c.a * color.a, 0f, 1f));
+        }
+    }
+
     /// <summary>
     /// The part of the rectangle (in its own space, as <see cref="RectTransform.rect"/>) that a
     /// horizontal or vertical fill shows; the whole rectangle for a radial fill.

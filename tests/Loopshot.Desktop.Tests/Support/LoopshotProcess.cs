@@ -12,6 +12,8 @@ internal static class LoopshotProcess
     /// <summary>
     /// Runs <c>dotnet Loopshot.dll</c> with the arguments, or <paramref name="launcher"/> followed by
     /// that (such as xvfb-run). Variables set to null are removed from the child's environment.
+    /// Unless the caller sets LOOPSHOT_DATA_DIR, it points at a temporary folder, so a run without
+    /// --data-dir never reaches the developer's own data folder.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
         IReadOnlyList<string>? launcher = null, int timeoutSeconds = 60)
@@ -31,6 +33,8 @@ internal static class LoopshotProcess
         }
         start.ArgumentList.Add(Executable);
         foreach (string a in args) start.ArgumentList.Add(a);
+        using TempFolder? isolated = environment?.ContainsKey(AppPaths.EnvironmentVariable) == true ? null : new TempFolder();
+        if (isolated != null) start.Environment[AppPaths.EnvironmentVariable] = isolated.Path;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) start.Environment.Remove(name);

@@ -6,15 +6,11 @@ namespace Loopshot.Desktop.Tests;
 /// </summary>
 internal static class WindowEnvironment
 {
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+    public static bool CanOpenWindow => DisplayCheck.HasDisplay() || XvfbRun != null;
 
     public const string Missing =
         "No display is set and xvfb-run is not installed, so no window can be opened. " +
@@ -23,7 +19,7 @@ internal static class WindowEnvironment
     /// <summary>The command that opens windows here: none on a display, else xvfb-run with a screen big enough for the window.</summary>
     public static IReadOnlyList<string>? Launcher()
     {
-        if (HasDisplay) return null;
+        if (DisplayCheck.HasDisplay()) return null;
         string xvfb = XvfbRun ?? throw new InvalidOperationException(Missing);
         return [xvfb, "-a", "-s", "-screen 0 1280x1024x24"];
     }
