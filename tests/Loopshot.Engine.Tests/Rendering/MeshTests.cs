@@ -53,6 +53,11 @@ public class MeshTests
         mesh.vertices = moved; // assigned again after the change in place
         Assert.Equal(new Vector3(5, 2, 0), skin.GetBlendedVertices()[2]);
         Assert.NotEqual(version, skin.deformVersion);
+
+        // The renderer's mesh cache uploads by this version alone, so a swap must move it too.
+        version = skin.deformVersion;
+        skin.sharedMesh = Triangle();
+        Assert.NotEqual(version, skin.deformVersion);
     }
 
     [Fact]
