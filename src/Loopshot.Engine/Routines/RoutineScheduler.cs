@@ -71,11 +71,25 @@ public sealed class RoutineScheduler
         {
             Routine.WaitState.NextFrame => true,
             Routine.WaitState.Seconds => _clock.Time + TimeTolerance >= routine.ResumeAt,
-            Routine.WaitState.Until => routine.Condition!(),
+            Routine.WaitState.Until => ConditionHolds(routine),
             Routine.WaitState.Tween => !routine.AwaitedTween.isActive,
             Routine.WaitState.Routine => !routine.AwaitedRoutine!.isRunning,
             _ => true,
         };
+    }
+
+    // A condition that throws ends its routine: it can never be met.
+    private bool ConditionHolds(Routine routine)
+    {
+        try
+        {
+            return routine.Condition!();
+        }
+        catch (Exception e) when (HookGuard.Swallow(e, $"Wait.Until condition of a routine of {routine.Owner}"))
+        {
+            Stop(routine);
+            return false;
+        }
     }
 
     private void Step(Routine routine)
@@ -85,9 +99,8 @@ public sealed class RoutineScheduler
         {
             more = routine.Body.MoveNext();
         }
-        catch (Exception e) when (!Runtime.Current.ThrowHookExceptions)
+        catch (Exception e) when (HookGuard.Swallow(e, $"Routine of {routine.Owner}"))
         {
-            Log.Error($"Routine of {routine.Owner} failed: {e}");
             more = false;
         }
         if (!more || !routine.isRunning)

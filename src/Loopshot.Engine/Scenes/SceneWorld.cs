@@ -348,9 +348,8 @@ public sealed class SceneWorld
         {
             call(component);
         }
-        catch (Exception e) when (!_runtime.ThrowHookExceptions)
+        catch (Exception e) when (HookGuard.Swallow(e, $"{hook} of {component}"))
         {
-            Log.Error($"{hook} of {component} failed: {e}");
         }
     }
 }

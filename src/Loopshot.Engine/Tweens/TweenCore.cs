@@ -101,7 +101,7 @@ internal sealed class TweenCore
         {
             Started = true;
             CaptureStart();
-            StartCallback?.Invoke();
+            Run(StartCallback, "OnStart of a tween");
             if (!IsLive) return;
         }
         double active = elapsed - Delay;
@@ -141,7 +141,7 @@ internal sealed class TweenCore
     private void Finish()
     {
         Done = true;
-        CompleteCallback?.Invoke();
+        Run(CompleteCallback, "OnComplete of a tween");
     }
 
     private void AdvanceChildren(double active)
@@ -159,9 +159,22 @@ internal sealed class TweenCore
             {
                 entry.CallbackDone = true;
                 Children[i] = entry;
-                entry.Callback?.Invoke();
+                Run(entry.Callback, "A sequence callback");
             }
             if (!IsLive) return;
+        }
+    }
+
+    // Game code run by a tween: its state is already updated, so a failure leaves the tween where it would be.
+    private static void Run(Action? callback, string what)
+    {
+        if (callback == null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e) when (HookGuard.Swallow(e, what))
+        {
         }
     }
 
@@ -232,7 +245,13 @@ internal sealed class TweenCore
                 ((IFadeable)Target!).alpha = v.X;
                 break;
             case TweenKind.Value:
-                ValueSetter?.Invoke(v.X);
+                try
+                {
+                    ValueSetter?.Invoke(v.X);
+                }
+                catch (Exception failure) when (HookGuard.Swallow(failure, "The value setter of a tween"))
+                {
+                }
                 break;
         }
     }

@@ -53,9 +53,8 @@ public sealed class ClickEvent
                 if (b.Plain != null) b.Plain();
                 else b.WithArgument!(b.Argument);
             }
-            catch (Exception e) when (Runtime.CurrentOrNull is { ThrowHookExceptions: false })
+            catch (Exception e) when (HookGuard.Swallow(e, "A click listener"))
             {
-                Log.Error($"A click listener failed: {e}");
             }
         }
     }
