@@ -136,6 +136,13 @@ internal sealed class TweenCore
         AdvanceTo(TotalDuration);
     }
 
+    /// <summary>Ends the tween where it is, or at its end values with <paramref name="complete"/>.</summary>
+    public void Kill(bool complete)
+    {
+        if (complete) Complete();
+        Killed |= !Done;
+    }
+
     private float EndProgress() => LoopType == LoopType.Yoyo && Loops > 0 && (Loops & 1) == 0 ? 0f : 1f;
 
     private void Finish()
