@@ -37,6 +37,8 @@ public sealed class RoutineScheduler
     {
         routine.isRunning = false;
         routine.Condition = null;
+        // An inner routine started for this one goes with it; a routine it was handed keeps running.
+        if (routine.OwnsAwaited && routine.AwaitedRoutine is { isRunning: true } inner) Stop(inner);
     }
 
     internal void StopAll(Component owner)
@@ -111,6 +113,7 @@ public sealed class RoutineScheduler
         routine.YieldFrame = _clock.FrameCount;
         routine.Condition = null;
         routine.AwaitedRoutine = null;
+        routine.OwnsAwaited = false;
         switch (routine.Body.Current)
         {
             case null:
@@ -126,6 +129,7 @@ public sealed class RoutineScheduler
             case IEnumerator nested:
                 routine.State = Routine.WaitState.Routine;
                 routine.AwaitedRoutine = Start(routine.Owner, nested);
+                routine.OwnsAwaited = true;
                 break;
             default:
                 routine.State = Routine.WaitState.NextFrame;
