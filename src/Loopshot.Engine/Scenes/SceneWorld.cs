@@ -274,7 +274,6 @@ public sealed class SceneWorld
     {
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            if (i >= _roots.Count) continue;
             SceneObject root = _roots[i];
             if (includeKept || !root.KeptAcrossLoads) RequestDestroy(root);
         }
