@@ -8,7 +8,7 @@ namespace Loopshot.Engine;
 /// built whole from the circles added since the last <see cref="Clear"/> (a counting sort by cell),
 /// so its entries lie cell by cell, row after row: a query walks one contiguous run of entries per
 /// row of cells it covers, and meets the circles in entry order. It is the 2D world's broad phase,
-/// and serves systems that keep circles of their own (the rope solver's bodies). Nothing allocates
+/// and serves systems that keep circles of their own (a solver's bodies, say). Nothing allocates
 /// once the arrays fit.
 /// </summary>
 public sealed class CircleGrid

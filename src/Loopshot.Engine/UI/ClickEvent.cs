@@ -2,7 +2,7 @@ namespace Loopshot.Engine;
 
 /// <summary>
 /// The listeners of a button's click, called in the order they were added. A listener can carry an
-/// integer (which upgrade a button buys, say) without a closure per binding.
+/// integer (the index of the item a button stands for, say) without a closure per binding.
 /// </summary>
 public sealed class ClickEvent
 {
