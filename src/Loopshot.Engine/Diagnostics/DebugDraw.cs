@@ -32,7 +32,14 @@ public sealed class DebugDraw
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (c.isActiveAndEnabled) c.OnDrawDebug(this);
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                c.OnDrawDebug(this);
+            }
+            catch (Exception e) when (HookGuard.Swallow(e, $"OnDrawDebug of {c}"))
+            {
+            }
         }
     }
 }

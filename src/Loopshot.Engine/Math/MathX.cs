@@ -135,8 +135,9 @@ public static class MathX
         Vector3 output = target + (change + temp) * decay;
         if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
         {
+            // It would pass the target: stop on it.
             output = originalTarget;
-            velocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : Vector3.Zero;
+            velocity = Vector3.Zero;
         }
         return output;
     }

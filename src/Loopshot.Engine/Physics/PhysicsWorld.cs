@@ -90,7 +90,14 @@ public sealed class PhysicsWorld
         if (body != null && body.sceneObject != self.sceneObject) CollectListeners(body.sceneObject);
         for (int i = 0; i < _listeners.Count; i++)
         {
-            if (_listeners[i] is Component c && c.isActiveAndEnabled) _listeners[i].OnTriggerEnter(other);
+            if (_listeners[i] is not Component c || !c.isActiveAndEnabled) continue;
+            try
+            {
+                _listeners[i].OnTriggerEnter(other);
+            }
+            catch (Exception e) when (HookGuard.Swallow(e, $"OnTriggerEnter of {c}"))
+            {
+            }
         }
     }
 

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace Loopshot.Engine;
 
-/// <summary>A handle to a routine started by a component; stop it with <see cref="Stop"/>.</summary>
+/// <summary>
+/// A handle to a routine started by a component; stop it with <see cref="Stop"/>. Stopping it also
+/// stops the inner routine it started by yielding an enumerator, not one it awaits by its handle.
+/// </summary>
 public sealed class Routine
 {
     internal enum WaitState
@@ -22,6 +25,7 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Tween AwaitedTween;
     internal Routine? AwaitedRoutine;
+    internal bool OwnsAwaited; // the awaited routine was started by this one, from a yielded enumerator
     private readonly RoutineScheduler _scheduler;
 
     internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)

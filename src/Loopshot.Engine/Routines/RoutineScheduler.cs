@@ -37,6 +37,8 @@ public sealed class RoutineScheduler
     {
         routine.isRunning = false;
         routine.Condition = null;
+        // An inner routine started for this one goes with it; a routine it was handed keeps running.
+        if (routine.OwnsAwaited && routine.AwaitedRoutine is { isRunning: true } inner) Stop(inner);
     }
 
     internal void StopAll(Component owner)
@@ -71,11 +73,25 @@ public sealed class RoutineScheduler
         {
             Routine.WaitState.NextFrame => true,
             Routine.WaitState.Seconds => _clock.Time + TimeTolerance >= routine.ResumeAt,
-            Routine.WaitState.Until => routine.Condition!(),
+            Routine.WaitState.Until => ConditionHolds(routine),
             Routine.WaitState.Tween => !routine.AwaitedTween.isActive,
             Routine.WaitState.Routine => !routine.AwaitedRoutine!.isRunning,
             _ => true,
         };
+    }
+
+    // A condition that throws ends its routine: it can never be met.
+    private bool ConditionHolds(Routine routine)
+    {
+        try
+        {
+            return routine.Condition!();
+        }
+        catch (Exception e) when (HookGuard.Swallow(e, $"Wait.Until condition of a routine of {routine.Owner}"))
+        {
+            Stop(routine);
+            return false;
+        }
     }
 
     private void Step(Routine routine)
@@ -85,9 +101,8 @@ public sealed class RoutineScheduler
         {
             more = routine.Body.MoveNext();
         }
-        catch (Exception e) when (!Runtime.Current.ThrowHookExceptions)
+        catch (Exception e) when (HookGuard.Swallow(e, $"Routine of {routine.Owner}"))
         {
-            Log.Error($"Routine of {routine.Owner} failed: {e}");
             more = false;
         }
         if (!more || !routine.isRunning)
@@ -98,6 +113,7 @@ public sealed class RoutineScheduler
         routine.YieldFrame = _clock.FrameCount;
         routine.Condition = null;
         routine.AwaitedRoutine = null;
+        routine.OwnsAwaited = false;
         switch (routine.Body.Current)
         {
             case null:
@@ -113,6 +129,7 @@ public sealed class RoutineScheduler
             case IEnumerator nested:
                 routine.State = Routine.WaitState.Routine;
                 routine.AwaitedRoutine = Start(routine.Owner, nested);
+                routine.OwnsAwaited = true;
                 break;
             default:
                 routine.State = Routine.WaitState.NextFrame;

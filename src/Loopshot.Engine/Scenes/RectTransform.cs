@@ -73,8 +73,8 @@ public sealed class RectTransform : Transform
             RectTransform? p = ParentRect;
             if (p == null) return Vector3.Zero;
             Rect parentRect = p.rect;
-            float refX = parentRect.x + Lerp(anchorMin.X, anchorMax.X, pivot.X) * parentRect.width;
-            float refY = parentRect.y + Lerp(anchorMin.Y, anchorMax.Y, pivot.Y) * parentRect.height;
+            float refX = parentRect.x + MathX.Lerp(anchorMin.X, anchorMax.X, pivot.X) * parentRect.width;
+            float refY = parentRect.y + MathX.Lerp(anchorMin.Y, anchorMax.Y, pivot.Y) * parentRect.height;
             return new Vector3(refX, refY, 0);
         }
     }
@@ -95,6 +95,4 @@ public sealed class RectTransform : Transform
         corners[2] = TransformPoint(new Vector3(r.xMax, r.yMax, 0));
         corners[3] = TransformPoint(new Vector3(r.xMax, r.y, 0));
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

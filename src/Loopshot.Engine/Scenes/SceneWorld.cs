@@ -156,33 +156,20 @@ public sealed class SceneWorld
         if (_components.Count > count) _hasUnstarted = true;
     }
 
-    internal void RunFixedSteps()
-    {
-        int count = _components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) Guard(c, "OnFixedStep", static x => x.InvokeFixedStep());
-        }
-    }
+    internal void RunFixedSteps() => RunStarted("OnFixedStep", static x => x.InvokeFixedStep());
 
-    internal void RunUpdates()
-    {
-        int count = _components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) Guard(c, "OnUpdate", static x => x.InvokeUpdate());
-        }
-    }
+    internal void RunUpdates() => RunStarted("OnUpdate", static x => x.InvokeUpdate());
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates() => RunStarted("OnLateUpdate", static x => x.InvokeLateUpdate());
+
+    // Components added during the pass wait for the next one (and their start).
+    private void RunStarted(string hook, Action<Component> call)
     {
         int count = _components.Count;
         for (int i = 0; i < count; i++)
         {
             Component c = _components[i];
-            if (c.Started && c.isActiveAndEnabled) Guard(c, "OnLateUpdate", static x => x.InvokeLateUpdate());
+            if (c.Started && c.isActiveAndEnabled) Guard(c, hook, call);
         }
     }
 
@@ -287,7 +274,6 @@ public sealed class SceneWorld
     {
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            if (i >= _roots.Count) continue;
             SceneObject root = _roots[i];
             if (includeKept || !root.KeptAcrossLoads) RequestDestroy(root);
         }
@@ -348,9 +334,8 @@ public sealed class SceneWorld
         {
             call(component);
         }
-        catch (Exception e) when (!_runtime.ThrowHookExceptions)
+        catch (Exception e) when (HookGuard.Swallow(e, $"{hook} of {component}"))
         {
-            Log.Error($"{hook} of {component} failed: {e}");
         }
     }
 }

@@ -151,15 +151,16 @@ public class Transform : Component
         if (newParent != null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent.name}'.");
 
-        Vector3 worldPosition = position;
-        Quaternion worldRotation = rotation;
-        Vector3 worldScale = lossyScale;
+        bool keep = worldPositionStays;
+        Vector3 worldPosition = keep ? position : default;
+        Quaternion worldRotation = keep ? rotation : default;
+        Vector3 worldScale = keep ? lossyScale : default;
 
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
 
-        if (worldPositionStays)
+        if (keep)
         {
             rotation = worldRotation;
             position = worldPosition;

@@ -3,7 +3,8 @@ namespace Loopshot.Engine;
 /// <summary>
 /// A handle to a sequence: tweens placed on one timeline. <see cref="Append"/> places a tween after
 /// everything so far, <see cref="Join"/> starts it with the last appended one, <see cref="AppendInterval"/>
-/// adds a pause. The sequence owns the tweens placed in it.
+/// adds a pause. The sequence owns the tweens placed in it and takes the target of the first one,
+/// unless <see cref="SetTarget"/> gave it one.
 /// </summary>
 public readonly struct Sequence
 {
@@ -101,6 +102,8 @@ public readonly struct Sequence
         if (child == sequence || child.Parent != null || child.Started)
             throw new InvalidOperationException("A tween joins one sequence, before it has started.");
         child.Parent = sequence;
+        // The sequence animates what its tweens do, so killing that target, or destroying it, ends the sequence.
+        sequence.Target ??= child.Target;
         return child;
     }
 }

@@ -62,12 +62,7 @@ public readonly struct Tween
     }
 
     /// <summary>Stops the tween where it is, or at its end values with <paramref name="complete"/>.</summary>
-    public void Kill(bool complete = false)
-    {
-        if (Live is not { } c) return;
-        if (complete) c.Complete();
-        c.Killed |= !c.Done;
-    }
+    public void Kill(bool complete = false) => Live?.Kill(complete);
 
     private static TweenScheduler Scheduler => Runtime.Current.Tweens;
 

@@ -101,7 +101,7 @@ internal sealed class TweenCore
         {
             Started = true;
             CaptureStart();
-            StartCallback?.Invoke();
+            Run(StartCallback, "OnStart of a tween");
             if (!IsLive) return;
         }
         double active = elapsed - Delay;
@@ -136,12 +136,19 @@ internal sealed class TweenCore
         AdvanceTo(TotalDuration);
     }
 
+    /// <summary>Ends the tween where it is, or at its end values with <paramref name="complete"/>.</summary>
+    public void Kill(bool complete)
+    {
+        if (complete) Complete();
+        Killed |= !Done;
+    }
+
     private float EndProgress() => LoopType == LoopType.Yoyo && Loops > 0 && (Loops & 1) == 0 ? 0f : 1f;
 
     private void Finish()
     {
         Done = true;
-        CompleteCallback?.Invoke();
+        Run(CompleteCallback, "OnComplete of a tween");
     }
 
     private void AdvanceChildren(double active)
@@ -159,9 +166,22 @@ internal sealed class TweenCore
             {
                 entry.CallbackDone = true;
                 Children[i] = entry;
-                entry.Callback?.Invoke();
+                Run(entry.Callback, "A sequence callback");
             }
             if (!IsLive) return;
+        }
+    }
+
+    // Game code run by a tween: its state is already updated, so a failure leaves the tween where it would be.
+    private static void Run(Action? callback, string what)
+    {
+        if (callback == null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e) when (HookGuard.Swallow(e, what))
+        {
         }
     }
 
@@ -232,7 +252,13 @@ internal sealed class TweenCore
                 ((IFadeable)Target!).alpha = v.X;
                 break;
             case TweenKind.Value:
-                ValueSetter?.Invoke(v.X);
+                try
+                {
+                    ValueSetter?.Invoke(v.X);
+                }
+                catch (Exception failure) when (HookGuard.Swallow(failure, "The value setter of a tween"))
+                {
+                }
                 break;
         }
     }

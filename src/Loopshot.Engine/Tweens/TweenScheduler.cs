@@ -60,8 +60,7 @@ public sealed class TweenScheduler
         {
             TweenCore core = _active[i];
             if (!core.IsLive || core.Parent != null || !ReferenceEquals(core.Target, target)) continue;
-            if (complete) core.Complete();
-            core.Killed |= !core.Done;
+            core.Kill(complete);
             killed++;
         }
         return killed;
@@ -73,8 +72,7 @@ public sealed class TweenScheduler
         {
             TweenCore core = _active[i];
             if (!core.IsLive || core.Parent != null) continue;
-            if (complete) core.Complete();
-            core.Killed |= !core.Done;
+            core.Kill(complete);
         }
     }
 

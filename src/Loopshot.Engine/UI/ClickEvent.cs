@@ -2,7 +2,7 @@ namespace Loopshot.Engine;
 
 /// <summary>
 /// The listeners of a button's click, called in the order they were added. A listener can carry an
-/// integer (which upgrade a button buys, say) without a closure per binding.
+/// integer (the index of the item a button stands for, say) without a closure per binding.
 /// </summary>
 public sealed class ClickEvent
 {
@@ -53,9 +53,8 @@ public sealed class ClickEvent
                 if (b.Plain != null) b.Plain();
                 else b.WithArgument!(b.Argument);
             }
-            catch (Exception e) when (Runtime.CurrentOrNull is { ThrowHookExceptions: false })
+            catch (Exception e) when (HookGuard.Swallow(e, "A click listener"))
             {
-                Log.Error($"A click listener failed: {e}");
             }
         }
     }

@@ -9,9 +9,9 @@ public enum ImageShape
     Rectangle,
     RoundedRectangle,
     Circle,
-    /// <summary>A faceted gem, the game's money.</summary>
+    /// <summary>A faceted gem.</summary>
     Gem,
-    /// <summary>A pointing hand, index finger up, for the tutorial.</summary>
+    /// <summary>A pointing hand, index finger up.</summary>
     Hand,
     /// <summary>An arrow pointing up and to the right.</summary>
     Arrow,

@@ -113,11 +113,11 @@ public class PhysicsTests
     [Theory]
     [InlineData(1.9f, 0, true)]
     [InlineData(2.1f, 0, false)]
-    [InlineData(2.1f, 45, true)] // a box turned 45 degrees pokes out by its half-diagonal
+    [InlineData(2.4f, 45, true)] // a box turned 45 degrees pokes out by its half-diagonal (reach 1 + 1.414)
     public void Boxes_overlap_by_separating_axes(float distance, float turn, bool expected)
     {
         var a = WorldShape.Box(Vector3.Zero, Vector3.One, Quaternion.Identity);
-        var b = WorldShape.Box(new Vector3(distance + 0.3f * (turn > 0 ? 1 : 0), 0, 0), Vector3.One, MathX.FromEuler(0, 0, turn));
+        var b = WorldShape.Box(new Vector3(distance, 0, 0), Vector3.One, MathX.FromEuler(0, 0, turn));
         Assert.Equal(expected, WorldShape.Overlap(a, b));
     }
 

@@ -85,6 +85,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Stopping_a_routine_stops_the_inner_ones_it_started_but_not_one_it_was_handed()
+    {
+        using var host = new HeadlessHost();
+        var owner = NewOwner();
+        var inner = new List<float>();
+        var handed = new List<float>();
+        Routine awaited = owner.StartRoutine(Marks(handed, null, null, null));
+        Routine nesting = owner.StartRoutine(Marks(new(), Marks(new(), Marks(inner, null, null, null))));
+        Routine awaiting = owner.StartRoutine(Marks(new(), awaited));
+        host.Frame(0.1f);
+
+        owner.StopRoutine(nesting);
+        awaiting.Stop();
+        host.Run(0.5f, 0.1f);
+        Assert.Equal(2, inner.Count); // started, one frame, then stopped two levels down
+        Assert.Equal(4, handed.Count); // ran to its end
+        Assert.Equal(0, host.Runtime.Routines.RunningCount);
+    }
+
+    [Fact]
     public void Stops_one_or_all_and_with_its_object()
     {
         using var host = new HeadlessHost();

@@ -156,4 +156,37 @@ public class TweenTests
         host.Run(0.5f, 0.1f);
         Assert.False(tween.isActive);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_ends_when_the_target_of_its_tweens_is_killed_or_destroyed(bool destroy)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("t");
+        Transform t = obj.transform;
+        bool completed = false;
+        Sequence sequence = Tween.Sequence()
+            .AppendInterval(0.25f)
+            .Append(Tween.MoveLocal(t, new Vector3(10, 0, 0), 0.5f).SetEase(Ease.Linear))
+            .Append(Tween.Scale(t, 2f, 0.5f))
+            .OnComplete(() => completed = true);
+        Sequence elsewhere = Tween.Sequence().SetTarget("elsewhere").Append(Tween.RotateLocal(t, new Vector3(0, 0, 90), 1f));
+        host.Run(0.5f, 0.25f);
+
+        if (destroy)
+        {
+            SceneObjects.Destroy(obj); // gone at the end of the next frame
+        }
+        else
+        {
+            Assert.Equal(1, Tweens.Kill(t));
+            Assert.True(elsewhere.isActive); // a target set on the sequence wins over its tweens'
+        }
+        host.Run(2f, 0.25f);
+        Assert.False(sequence.isActive);
+        Assert.False(completed);
+        Assert.Equal(destroy ? 10f : 5f, t.localPosition.X, 4);
+        Assert.Equal(Vector3.One, t.localScale);
+    }
 }
