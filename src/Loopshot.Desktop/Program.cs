@@ -43,7 +43,7 @@ internal static class Program
         int scene;
         try
         {
-            SceneCatalog.RegisterAll(runtime);
+            SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1 });
             scene = SceneCatalog.Resolve(runtime, options.Scene);
         }
         catch (UsageException e)

@@ -8,6 +8,7 @@ public class OptionParserTests
         DesktopOptions o = OptionParser.Parse([
             "--data-dir", "saves", "--seed", "-7", "--window", "800x600", "--script", "in.txt",
             "--screenshot", "2", "b.png", "--screenshot", "0.5", "a.PNG", "--quit-after", "3.25", "--scene", "showcase",
+            "--level", "4",
         ]);
         Assert.Equal("saves", o.DataDirectory);
         Assert.Equal(-7, o.Seed);
@@ -16,6 +17,7 @@ public class OptionParserTests
         Assert.Equal([new ScreenshotRequest(2, "b.png"), new ScreenshotRequest(0.5, "a.PNG")], o.Screenshots);
         Assert.Equal(3.25, o.QuitAfter);
         Assert.Equal("showcase", o.Scene);
+        Assert.Equal(4, o.Level);
         Assert.False(o.Headless);
     }
 
@@ -26,6 +28,7 @@ public class OptionParserTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Null(o.Seed);
         Assert.Null(o.QuitAfter);
+        Assert.Equal(1, o.Level);
         Assert.Empty(o.Screenshots);
     }
 
@@ -53,6 +56,7 @@ public class OptionParserTests
     [InlineData("--quit-after NaN", "--quit-after takes a time in seconds")]
     [InlineData("--screenshot 1", "--screenshot needs a value")]
     [InlineData("--screenshot 1 shot.jpg", "does not end in .png")]
+    [InlineData("--level 0", "--level counts from 1")]
     [InlineData("--headless", "--headless needs --quit-after")]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
     public void Mistakes_are_named(string line, string expected)

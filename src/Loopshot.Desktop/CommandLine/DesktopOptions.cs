@@ -20,4 +20,7 @@ public sealed record DesktopOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public double? QuitAfter { get; init; }
     public string? Scene { get; init; }
+
+    /// <summary>The level a stand-alone scene opens on, counted from 1 as the player sees it.</summary>
+    public int Level { get; init; } = 1;
 }

@@ -24,6 +24,7 @@ public static class OptionParser
           --screenshot T PATH  Write a PNG of the window to PATH at game time T (repeatable).
           --quit-after T       Quit once game time reaches T seconds.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
+          --level N            Open a stand-alone scene (garden, range) on level N, from 1.
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
 
@@ -82,6 +83,11 @@ public static class OptionParser
                     break;
                 case "--scene":
                     options = options with { Scene = Text(args, ref i, arg, "NAME") };
+                    break;
+                case "--level":
+                    int level = Integer(Value(args, ref i, arg, "N"), arg);
+                    if (level < 1) throw new UsageException($"--level counts from 1, not {level}.");
+                    options = options with { Level = level };
                     break;
                 default:
                     throw new UsageException($"unknown option '{arg}'.");

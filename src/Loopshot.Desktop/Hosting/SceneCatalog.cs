@@ -11,9 +11,9 @@ public static class SceneCatalog
     /// <summary>Clear of the game's build indices, which count up from 0 (the next free one if taken).</summary>
     public const int ShowcaseBuildIndex = 100;
 
-    public static void RegisterAll(Runtime runtime)
+    public static void RegisterAll(Runtime runtime, Loopshot.Play.LaunchSettings? settings = null)
     {
-        Loopshot.Play.GameScenes.RegisterAll();
+        Loopshot.Play.GameScenes.RegisterAll(settings);
         if (runtime.Scenes.IndexOf(ShowcaseName) >= 0) return;
         int index = ShowcaseBuildIndex;
         while (runtime.Scenes.IsRegistered(index)) index++;

@@ -19,9 +19,6 @@ internal sealed class Renderer : IDisposable
 
     public Renderer(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Whether components' debug shapes are drawn (F3).</summary>
-    public bool DebugShapes { get; set; }
-
     public void Draw()
     {
         _frame++;
@@ -44,7 +41,7 @@ internal sealed class Renderer : IDisposable
             _meshes.Draw(_runtime.Scene, eye, _frame);
             Rlgl.DisableBackfaceCulling();
             LinePass.Draw(_runtime.Scene, eye);
-            if (DebugShapes) DebugPass.Draw(_runtime);
+            if (_runtime.DebugDraw.enabled) DebugPass.Draw(_runtime);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();

@@ -46,8 +46,6 @@ internal static class WindowLoop
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
-                // Read from the frame's input, so a scripted F3 toggles too; it shows from the next frame.
-                if (runtime.Input.GetKeyDown(Key.F3)) renderer.DebugShapes = !renderer.DebugShapes;
                 while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
                 Raylib.EndDrawing();
 

@@ -1,17 +1,29 @@
 namespace Loopshot.Engine;
 
 /// <summary>
-/// Debug shapes gathered from components' <c>OnDrawDebug</c>, for the desktop to draw while debug
-/// drawing is on. The buffers are reused from frame to frame.
+/// Debug shapes gathered from components' <c>OnDrawDebug</c>, for the desktop to draw while the
+/// debug view is on (F3 toggles it, see <see cref="Runtime.Frame"/>). The buffers are reused from frame to frame.
 /// </summary>
 public sealed class DebugDraw
 {
+    /// <summary>The key that switches the debug view on and off.</summary>
+    public const Key ToggleKey = Key.F3;
+
     public readonly record struct Sphere(Vector3 Center, float Radius, Color Color);
 
     public readonly record struct Line(Vector3 From, Vector3 To, Color Color);
 
     private readonly List<Sphere> _spheres = new();
     private readonly List<Line> _lines = new();
+
+    /// <summary>
+    /// Whether the debug view is on: debug shapes are drawn, and debug-only keys (such as the rope's
+    /// node keys) act. Off at start, so a player never meets them by accident.
+    /// </summary>
+    public bool enabled { get; set; }
+
+    /// <summary>Whether the running game's debug view is on (false with no runtime).</summary>
+    public static bool isOn => Runtime.CurrentOrNull?.DebugDraw.enabled ?? false;
 
     /// <summary>The colour of the shapes drawn next.</summary>
     public Color color { get; set; } = Color.Yellow;

@@ -65,8 +65,8 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// One frame, in this order: time; first-frame starts; fixed steps (each marks the 2D world for a
-    /// sync at its next query, runs the fixed hooks, then steps the 3D world); game time and input;
-    /// updates; routines; tweens; skeleton poses; late updates; render; end of frame (destructions,
+    /// sync at its next query, runs the fixed hooks, then steps the 3D world); game time and input
+    /// (F3 toggles the debug view); updates; routines; tweens; skeleton poses; late updates; render; end of frame (destructions,
     /// then a requested scene load).
     /// </summary>
     public void Frame(double realSeconds)
@@ -89,6 +89,8 @@ public sealed class Runtime : IDisposable
 
         Clock.AdvanceFrameTime();
         Input.Sample();
+        // Toggled before the updates, so a debug key pressed with it acts in the same frame.
+        if (Input.GetKeyDown(DebugDraw.ToggleKey)) DebugDraw.enabled = !DebugDraw.enabled;
         Ui.AfterInputSampled();
 
         Scene.RunUpdates();

@@ -17,4 +17,7 @@ public class ButterflyManager : Component
 
     /// <summary>Money earned this round by the current manager; 0 before any level has been spawned.</summary>
     public static int MoneyEarnedThisRound => instance?.moneyEarnedThisRound ?? 0;
+
+    /// <summary>How many of the current manager's butterflies were last found inside the rope's loop.</summary>
+    public static int ButterflyInsideRope() => 0;
 }

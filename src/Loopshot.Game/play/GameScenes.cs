@@ -7,8 +7,9 @@ namespace Loopshot.Play;
 public static class GameScenes
 {
     /// <summary>Registers every scene of the game; the host adds its own (such as the showcase) after them.</summary>
-    public static void RegisterAll()
+    public static void RegisterAll(LaunchSettings? settings = null)
     {
+        settings ??= new LaunchSettings();
         SceneManager.Register(RopeLabScene.BuildIndex, RopeLabScene.Name, RopeLabScene.Build);
     }
 }

@@ -1,0 +1,11 @@
+namespace Loopshot.Play;
+
+/// <summary>
+/// What the host asks of the game's scenes at launch (the desktop's command line, a test, a bot).
+/// Scenes read it when they are built.
+/// </summary>
+public sealed record LaunchSettings
+{
+    /// <summary>The level template a stand-alone scene (the garden, the range) opens on, zero-based.</summary>
+    public int levelIndex { get; init; }
+}
