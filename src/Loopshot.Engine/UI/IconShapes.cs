@@ -19,6 +19,8 @@ internal static class IconShapes
             case ImageShape.Cross: Cross(output); break;
             case ImageShape.Play: Polygon(output, 1f, (0.24f, 0.10f), (0.88f, 0.50f), (0.24f, 0.90f)); break;
             case ImageShape.Restart: Restart(output); break;
+            case ImageShape.Bolt: Bolt(output); break;
+            case ImageShape.Loop: Loop(output); break;
             default: throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not an icon.");
         }
         return output.ToArray();
@@ -135,6 +137,35 @@ internal static class IconShapes
         float tipAngle = 38f * MathX.Deg2Rad;
         Vector2 tip = Centre + new Vector2(MathF.Cos(tipAngle), MathF.Sin(tipAngle)) * ((outer + inner) * 0.5f);
         Polygon(o, 1f, Centre + new Vector2(inner - 0.09f, 0), Centre + new Vector2(outer + 0.09f, 0), tip);
+    }
+
+    // Two halves meeting along the kink: a lit upper stroke and a shaded lower one.
+    private static void Bolt(List<IconTriangle> o)
+    {
+        Polygon(o, 1.1f, (0.62f, 0.97f), (0.22f, 0.45f), (0.47f, 0.45f), (0.54f, 0.57f));
+        Polygon(o, 0.9f, (0.47f, 0.45f), (0.36f, 0.03f), (0.80f, 0.57f), (0.54f, 0.57f));
+    }
+
+    // A ring at the upper right; the loose end leaves it on the diagonal toward the lower left.
+    private static void Loop(List<IconTriangle> o)
+    {
+        var centre = new Vector2(0.6f, 0.6f);
+        const float outer = 0.34f, inner = 0.22f, half = 0.06f;
+        var ring = new List<Vector2>();
+        Arc(ring, centre, outer, 235f, 575f, 30);
+        Arc(ring, centre, inner, 575f, 235f, 30);
+        Triangulator.Triangulate(ring, 1f, o);
+
+        // The ring's gap spans 215..235 degrees; the tail's root fills it, so the pieces do not overlap.
+        Vector2 Rim(float degrees, float radius)
+        {
+            float a = degrees * MathX.Deg2Rad;
+            return centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        var diagonal = Vector2.Normalize(new Vector2(1f, 1f));
+        var across = new Vector2(diagonal.Y, -diagonal.X) * half;
+        var end = new Vector2(0.08f, 0.08f);
+        Polygon(o, 0.8f, Rim(235f, outer), Rim(235f, inner), Rim(215f, inner), Rim(215f, outer), end - across, end + across);
     }
 
     private static void Arc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps, bool skipFirst = false)
