@@ -27,4 +27,6 @@ public enum ImageShape
     Bolt,
     /// <summary>A loop of cord trailing one end down to the lower left.</summary>
     Loop,
+    /// <summary>The outline of a circle, open in the middle (a tap mark, a target).</summary>
+    Ring,
 }
