@@ -23,7 +23,7 @@ internal static class LevelStartBuilder
         Canvas canvas = UiKit.Canvas("Level Start", ScreenLayers.LevelStart);
         Transform root = canvas.transform;
 
-        Image sheet = UiKit.Panel(root, "Sheet", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 36f), new Vector2(1010f, 790f), UiPalette.Panel, radius: 64f);
+        Image sheet = UiKit.Panel(root, "Sheet", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 36f), new Vector2(1010f, 790f), UiPalette.Card, radius: 64f);
         Transform s = sheet.transform;
         Text title = UiKit.Label(s, "Level Title", "LEVEL 1", 92f, UiKit.Top, new Vector2(0f, -80f), new Vector2(940f, 110f));
         UiKit.Label(s, "Hint", "Catch every butterfly in your loop", 40f, UiKit.Top, new Vector2(0f, -152f), new Vector2(940f, 56f), color: UiPalette.TextSoft);

@@ -12,7 +12,7 @@ public sealed class Reveal : Component
 {
     private const float Seconds = 0.4f;
 
-    private readonly struct Part(RectTransform rect, Vector2 rest, float rise, float popFrom, float delay)
+    private readonly struct Motion(RectTransform rect, Vector2 rest, float rise, float popFrom, float delay)
     {
         public readonly RectTransform rect = rect;
         public readonly Vector2 rest = rest;
@@ -21,7 +21,7 @@ public sealed class Reveal : Component
         public readonly float delay = delay;
     }
 
-    private readonly List<Part> _parts = new(4);
+    private readonly List<Motion> _motions = new(4);
     private Image? _backdrop;
     private float _backdropAlpha;
 
@@ -36,14 +36,14 @@ public sealed class Reveal : Component
     /// <summary>Grows the rectangle from <paramref name="from"/> of its size to full size, overshooting a little.</summary>
     public Reveal Pop(RectTransform rect, float delay = 0f, float from = 0.6f)
     {
-        _parts.Add(new Part(rect, rect.anchoredPosition, 0f, MathF.Max(from, 0.001f), delay));
+        _motions.Add(new Motion(rect, rect.anchoredPosition, 0f, MathF.Max(from, 0.001f), delay));
         return this;
     }
 
     /// <summary>Slides the rectangle up into the place it has now from <paramref name="distance"/> below.</summary>
     public Reveal Rise(RectTransform rect, float distance, float delay = 0f)
     {
-        _parts.Add(new Part(rect, rect.anchoredPosition, distance, 1f, delay));
+        _motions.Add(new Motion(rect, rect.anchoredPosition, distance, 1f, delay));
         return this;
     }
 
@@ -55,19 +55,19 @@ public sealed class Reveal : Component
             _backdrop.alpha = 0f;
             Tween.Fade(_backdrop, _backdropAlpha, Seconds * 0.75f).SetEase(Ease.OutQuad);
         }
-        for (int i = 0; i < _parts.Count; i++)
+        for (int i = 0; i < _motions.Count; i++)
         {
-            Part part = _parts[i];
-            Tweens.Kill(part.rect);
-            if (part.rise != 0f)
+            Motion motion = _motions[i];
+            Tweens.Kill(motion.rect);
+            if (motion.rise != 0f)
             {
-                part.rect.anchoredPosition = part.rest - new Vector2(0f, part.rise);
-                Tween.AnchorPos(part.rect, part.rest, Seconds).SetEase(Ease.OutBack).SetDelay(part.delay);
+                motion.rect.anchoredPosition = motion.rest - new Vector2(0f, motion.rise);
+                Tween.AnchorPos(motion.rect, motion.rest, Seconds).SetEase(Ease.OutBack).SetDelay(motion.delay);
             }
             else
             {
-                part.rect.localScale = new Vector3(part.popFrom, part.popFrom, 1f);
-                Tween.Scale(part.rect, Vector3.One, Seconds).SetEase(Ease.OutBack).SetDelay(part.delay);
+                motion.rect.localScale = new Vector3(motion.popFrom, motion.popFrom, 1f);
+                Tween.Scale(motion.rect, Vector3.One, Seconds).SetEase(Ease.OutBack).SetDelay(motion.delay);
             }
         }
     }
@@ -75,6 +75,6 @@ public sealed class Reveal : Component
     protected override void OnDestroy()
     {
         if (_backdrop != null) Tweens.Kill(_backdrop);
-        for (int i = 0; i < _parts.Count; i++) Tweens.Kill(_parts[i].rect);
+        for (int i = 0; i < _motions.Count; i++) Tweens.Kill(_motions[i].rect);
     }
 }

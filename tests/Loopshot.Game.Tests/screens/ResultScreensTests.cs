@@ -78,7 +78,7 @@ public sealed class ResultScreensTests : IDisposable
 
         Assert.True(_world.Screens.gameOver.canvas.enabled);
         Assert.True(_world.Screens.hud.canvas.enabled);
-        var card = _world.Screens.gameOver.transform.Find("Card")!;
-        Assert.False(UiRaycast.IsPointerOverUi(ScreensHost.ScreenCentre((RectTransform)card) + new System.Numerics.Vector2(0f, 60f)));
+        var banner = _world.Screens.gameOver.transform.Find("Banner")!;
+        Assert.False(UiRaycast.IsPointerOverUi(ScreensHost.ScreenCentre((RectTransform)banner) + new System.Numerics.Vector2(-120f, 0f)));
     }
 }
