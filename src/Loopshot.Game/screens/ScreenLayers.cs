@@ -3,8 +3,8 @@ namespace Loopshot.Screens;
 /// <summary>
 /// The sort order of every canvas of the game, in one place: later layers draw on top and take the
 /// pointer first. The money counter tops everything, so gems fly over any screen; the completed
-/// screen covers the start screen when both are up; the game-over card sits under the start screen,
-/// which it never overlaps, so both stay usable after a failed round.
+/// screen covers the start screen when both are up; the game-over banner sits under the start
+/// screen, which it never overlaps, so both stay usable after a failed round.
 /// </summary>
 public static class ScreenLayers
 {

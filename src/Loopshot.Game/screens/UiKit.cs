@@ -117,7 +117,8 @@ public static class UiKit
 
     /// <summary>
     /// A rounded button: the root is the rim (what the pointer hits, and what the button tints), the
-    /// face sits raised on it and sinks while pressed. Put the content on <see cref="PushButton.face"/>.
+    /// face sits raised on it and sinks while pressed. Put the content on <see cref="PushButton.face"/>,
+    /// inside the same build (<see cref="SceneObjects.Build{T}"/>), so it is there when the button enters.
     /// </summary>
     public static PushButton Button(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, ButtonStyle style, float? radius = null)
     {

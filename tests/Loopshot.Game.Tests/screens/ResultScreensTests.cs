@@ -45,6 +45,31 @@ public sealed class ResultScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_level_completed_just_before_its_round_ends_cannot_be_started_again_under_the_completed_screen()
+    {
+        _world.Click(_world.Screens.startButton);
+        int rounds = 0;
+        Action counted = () => rounds++;
+        GameEvents.OnRoundStart += counted;
+        try
+        {
+            GameEvents.InvokeLevelCompletedEvent();
+            GameEvents.RaiseRoundEnd(); // the end of the round the last catch came in
+            Assert.True(_world.Screens.levelStart.canvas.enabled);
+            _world.Host.Run(0.5f);
+
+            _world.Click(_world.Screens.startButton);
+
+            Assert.Equal(0, rounds);
+            Assert.True(_world.Screens.levelCompleted.canvas.enabled);
+        }
+        finally
+        {
+            GameEvents.OnRoundStart -= counted;
+        }
+    }
+
+    [Fact]
     public void After_a_failed_round_the_game_over_card_and_the_start_screen_are_both_usable()
     {
         _world.Click(_world.Screens.startButton);
