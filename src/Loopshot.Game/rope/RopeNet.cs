@@ -7,7 +7,8 @@ namespace RopePhysics;
 /// The net in a rope's loop, as one mesh rebuilt from the nodes: vertex 0 is the midpoint of the
 /// chord between the rope's ends, vertices 1 … N − 2 are nodes 0 … N − 3 (the two nodes nearest the
 /// arrow are left out), and the triangles fan from the midpoint over consecutive nodes. Uv is each
-/// point divided by the size of the box that holds the origin and every vertex.
+/// point divided by the size of the box that holds the origin and every vertex. The buffers only
+/// grow and the mesh is refilled in place, so a rebuild every frame allocates nothing.
 /// </summary>
 internal sealed class RopeNet
 {
@@ -26,12 +27,14 @@ internal sealed class RopeNet
     {
         int n = nodes.Length;
         if (n < 3) return false;
-        int vertexCount = n - 1;
-        if (_vertices.Length != vertexCount)
+        int vertexCount = n - 1, indexCount = 3 * (n - 3);
+        if (_vertices.Length < vertexCount)
         {
-            _vertices = new Vector3[vertexCount];
-            _uv = new Vector2[vertexCount];
-            _triangles = new int[3 * (n - 3)];
+            // The rope is longest before its first pull-back; this happens once or twice a run.
+            int capacity = Math.Max(vertexCount, 2 * _vertices.Length);
+            _vertices = new Vector3[capacity];
+            _uv = new Vector2[capacity];
+            _triangles = new int[3 * capacity];
         }
 
         Vector2 centre = (nodes[0].position + nodes[n - 1].position) * 0.5f;
@@ -59,9 +62,9 @@ internal sealed class RopeNet
             _triangles[3 * k + 2] = k + 1;
         }
 
-        mesh.vertices = _vertices;
-        mesh.uv = _uv;
-        mesh.SetTriangles(_triangles, 0);
+        mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
+        mesh.SetUVs(_uv.AsSpan(0, vertexCount));
+        mesh.SetTriangles(_triangles.AsSpan(0, indexCount), 0);
         return true;
     }
 
