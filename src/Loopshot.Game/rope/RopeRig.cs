@@ -37,10 +37,15 @@ public static class RopeRig
             // The net's vertices are placed in this object's space, so it may sit under a moved parent.
             var net = new SceneObject("Net", ropeObject.transform);
             net.AddComponent<MeshFilter>();
-            net.AddComponent<MeshRenderer>().material = NetMaterial(settings.netColor);
+            net.AddComponent<MeshRenderer>().material = NetMaterial(settings);
             return controller;
         });
     }
 
-    private static Material NetMaterial(Color color) => new("Net", color, unlit: true);
+    // Unlit and two-sided: a flat sheet whose triangles face either way as the loop turns over.
+    private static Material NetMaterial(RopeRigSettings settings) => new("Net", settings.netColor, unlit: true)
+    {
+        pattern = settings.netPattern,
+        twoSided = true,
+    };
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -21,5 +22,11 @@ public sealed record RopeRigSettings
     public Color ropeColor { get; init; } = Color.FromHex("#c98a4b");
 
     /// <summary>The net's lines; the cells between them are a fainter veil of the same colour.</summary>
-    public Color netColor { get; init; } = new(1f, 1f, 1f, 0.55f);
+    public Color netColor { get; init; } = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>
+    /// The net's mesh: diamonds in its uv, which spans the box from the origin to the loop's far
+    /// corner, so a shot's loop holds about this many cells across and up whatever its size.
+    /// </summary>
+    public MeshPattern netPattern { get; init; } = new(MeshPatternKind.Diamond, new Vector2(1 / 18f, 1 / 6f), lineWidth: 0.006f, fillOpacity: 0.25f);
 }

@@ -27,11 +27,12 @@ public class RopeControllerTests
         Assert.Equal(new Vector3(world.Rope.nodes[7].position, 0), world.Line.GetPosition(7));
         Assert.Equal((0.1f, 0.1f), (world.Line.startWidth, world.Line.endWidth));
 
-        // The net waits hidden on a child, in a translucent material of its own.
+        // The net waits hidden on a child: a see-through mesh pattern, seen from both sides as the loop turns over.
         Assert.Same(controller.transform, world.Net.transform.parent);
         Assert.Null(world.Net.mesh);
-        Color net = world.Net.GetComponent<MeshRenderer>()!.GetColor(0);
-        Assert.InRange(net.a, 0.05f, 0.95f);
+        Material net = world.Net.GetComponent<MeshRenderer>()!.material!;
+        Assert.True(net.pattern.isTranslucent && net.twoSided && net.unlit);
+        Assert.InRange(net.color.a, 0.05f, 0.95f);
     }
 
     [Fact]
