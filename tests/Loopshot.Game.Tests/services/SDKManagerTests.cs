@@ -77,6 +77,7 @@ public class SDKManagerTests
         world.World.Reload();
         world.Host.Run(0.5f);
         GameEvents.RaiseLevelCompleted(2, 40);
+        world.Host.Runtime.SetPaused(true);
 
         Assert.Same(first, SDKManager.instance);
         Assert.Same(first, Assert.Single(SceneObjects.FindAll<SDKManager>()));
@@ -86,6 +87,7 @@ public class SDKManagerTests
         Assert.Equal(1, world.Count("Ad mediation: initialised with no ad units"));
         Assert.Equal(1, world.Lines.Count(l => l.StartsWith("Attribution: started")));
         Assert.Equal(1, world.Lines.Count(l => l.StartsWith("Analytics: initialised")));
+        Assert.Equal(1, world.Count("Attribution: session paused"));
         Assert.Equal(new[] { "Level 2", "Level 2" }, AnalyticsLines.ReadFile(folder.Path + "/" + FileAnalytics.FileName).Select(r => r.Stage));
     }
 
