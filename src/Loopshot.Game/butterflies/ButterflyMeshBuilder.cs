@@ -73,8 +73,8 @@ internal static class ButterflyMeshBuilder
             AddAntenna(parts, side);
             foreach (float face in (ReadOnlySpan<float>)[1f, -1f])
             {
-                AddWing(parts, ForeWing, 1, side, face);
-                AddWing(parts, HindWing, 2, side, face);
+                AddWing(parts, Smooth(ForeWing), 1, side, face);
+                AddWing(parts, Smooth(HindWing), 2, side, face);
                 AddDisc(parts, new Vector2(0.47f, 0.43f), 0.08f, 2, side, face);
                 AddDisc(parts, new Vector2(0.30f, -0.30f), 0.07f, 1, side, face);
             }
@@ -183,12 +183,13 @@ internal static class ButterflyMeshBuilder
         }
     }
 
-    // A curved ribbon from the head with a round tip, drawn on both faces.
+    // A curved ribbon from the head with a round tip, drawn on both faces. It rises steeply, clear of
+    // the fore wing's inner edge, and stands a little toward the viewer so the wings' roots never cover it.
     private static void AddAntenna(Parts parts, float side)
     {
         const int Segments = 6;
-        const float Width = 0.026f, Z = -0.02f, Knob = 0.034f;
-        Vector2 from = new(0.02f, 0.22f), bend = new(0.06f, 0.40f), to = new(0.18f, 0.48f);
+        const float Width = 0.028f, Z = -0.07f, Knob = 0.034f;
+        Vector2 from = new(0.015f, 0.23f), bend = new(0.03f, 0.42f), to = new(0.11f, 0.55f);
         foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var facing = new Vector3(0f, 0f, face);
@@ -218,6 +219,28 @@ internal static class ButterflyMeshBuilder
             for (int i = 0; i < KnobSegments; i++)
                 parts.Triangle(ButterflyModel.BodySlot, middle, middle + 1 + i, middle + 1 + (i + 1) % KnobSegments, facing);
         }
+    }
+
+    /// <summary>
+    /// Rounds an outline's corners by cutting each twice (a quarter of the way in from both ends of
+    /// every edge), keeping the root and the points beside it so the fan from the root still fills it.
+    /// </summary>
+    private static Vector2[] Smooth(Vector2[] outline)
+    {
+        var chain = new List<Vector2>(outline[1..]);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var cut = new List<Vector2> { chain[0] };
+            for (int i = 0; i + 1 < chain.Count; i++)
+            {
+                cut.Add(Vector2.Lerp(chain[i], chain[i + 1], 0.25f));
+                cut.Add(Vector2.Lerp(chain[i], chain[i + 1], 0.75f));
+            }
+            cut.Add(chain[^1]);
+            chain = cut;
+        }
+        chain.Insert(0, outline[0]);
+        return chain.ToArray();
     }
 
     private static Vector2 Quadratic(Vector2 a, Vector2 b, Vector2 c, float t) =>

@@ -37,8 +37,9 @@ public static class ButterflyModel
         renderer.materials =
         [
             new Material("Butterfly body", BodyColor),
-            new Material("Butterfly wings 1", Color.White),
-            new Material("Butterfly wings 2", Color.White),
+            // Unlit: the kind's colours stay bright on both wings whichever way the sun falls.
+            new Material("Butterfly wings 1", Color.White, unlit: true),
+            new Material("Butterfly wings 2", Color.White, unlit: true),
         ];
         return renderer;
     }
