@@ -61,7 +61,9 @@ public sealed class StarBurst : Component
             spark.alpha = 1f;
             Tween.AnchorPos(rect, targets[i], BurstSeconds).SetEase(Ease.OutQuad).SetDelay(delay);
             Tween.Scale(rect, Vector3.One, BurstSeconds * 0.4f).SetEase(Ease.OutBack).SetDelay(delay);
-            Tween.Fade(spark, 0f, BurstSeconds * 0.5f).SetEase(Ease.OutQuad).SetDelay(delay + BurstSeconds * 0.5f);
+            // Each spark dwindles as it fades, so it leaves as a glint rather than a dim shape.
+            Tween.Scale(rect, new Vector3(0.3f, 0.3f, 1f), BurstSeconds * 0.4f).SetEase(Ease.InOutSine).SetDelay(delay + BurstSeconds * 0.6f);
+            Tween.Fade(spark, 0f, BurstSeconds * 0.4f).SetEase(Ease.OutQuad).SetDelay(delay + BurstSeconds * 0.6f);
         }
     }
 

@@ -33,9 +33,13 @@ internal static class TutorialBuilder
 
         Image tap = UiKit.Icon(hand.transform, "Tap", ImageShape.Ring, Color.White, Fingertip, Vector2.Zero, 130f);
 
-        Text label = UiKit.Label(root, "Hint", "", 84f, UiKit.Centre, new Vector2(0f, 330f), new Vector2(1000f, 120f));
+        // The hint breathes on a pill of its own, so it reads over clouds and butterflies alike.
+        RectTransform hint = UiKit.Group(root, "Hint", UiKit.Centre, UiKit.Centre, new Vector2(0f, 330f), new Vector2(800f, 130f));
+        hint.sceneObject.AddComponent<Pulse>().scale = 1.05f;
+        Image pill = UiKit.Panel(hint, "Hint Pill", UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(800f, 130f), UiPalette.Card);
+        Text label = UiKit.Label(hint, "Hint Text", "", 74f);
         label.enabled = false;
-        label.sceneObject.AddComponent<Pulse>();
+        pill.sceneObject.AddComponent<ShownWith>().target = label;
 
         VirtualHand virtualHand = canvas.sceneObject.AddComponent<VirtualHand>();
         virtualHand.hand = hand.rectTransform;
