@@ -7,7 +7,7 @@ namespace Loopshot.Screens;
 /// <summary>
 /// Builds the start screen as a sheet along the bottom edge: the level's title, one card per upgrade
 /// (icon, name, step and price) and the start button. The upper half stays free, for the field and,
-/// after a failed round, the game-over card.
+/// after a failed round, the game-over banner.
 /// </summary>
 internal static class LevelStartBuilder
 {
