@@ -40,7 +40,7 @@ internal static class WindowLoop
         runtime.Render = renderer.Draw;
         try
         {
-            bool first = true;
+            bool first = true, soundsReported = false;
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
@@ -60,6 +60,11 @@ internal static class WindowLoop
                     first = false;
                     Log.Info("First frame shown " + StartupClock.MillisecondsSinceProcessStart().ToString("0", CultureInfo.InvariantCulture) + " ms after start.");
                     if (recording == null) audio.Open(runtime.Audio);
+                }
+                if (!soundsReported && Loopshot.Sounds.SoundBank.IsReady)
+                {
+                    soundsReported = true;
+                    Log.Info("Sounds built in " + Loopshot.Sounds.SoundBank.Shared.buildMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms while the window opened.");
                 }
                 if (director.QuitDue) break;
             }
