@@ -224,34 +224,53 @@ public sealed class AudioMixer
         float[] data = v.clip!.Data;
         int n = data.Length;
         double position = v.position;
-        for (int i = 0; i < output.Length; i++)
+        int i = 0;
+        while (i < output.Length)
         {
-            if (v.rampLeft > 0)
+            if (v.rampLeft > 0 || v.pitch != v.targetPitch)
             {
-                v.gain += v.gainStep;
-                if (--v.rampLeft == 0)
+                // Gliding: gain and pitch move every sample.
+                if (v.rampLeft > 0)
                 {
-                    v.gain = v.targetGain;
-                    if (v.stopping)
+                    v.gain += v.gainStep;
+                    if (--v.rampLeft == 0)
                     {
-                        v.Free();
-                        return;
+                        v.gain = v.targetGain;
+                        if (v.stopping)
+                        {
+                            v.Free();
+                            return;
+                        }
                     }
                 }
+                if (v.pitch != v.targetPitch)
+                {
+                    v.pitch += (v.targetPitch - v.pitch) * PitchGlide;
+                    if (MathF.Abs(v.targetPitch - v.pitch) < 1e-5f) v.pitch = v.targetPitch;
+                }
+                output[i++] += Sample(data, position, v.loop) * v.gain;
+                position += v.pitch;
             }
-            if (v.pitch != v.targetPitch)
+            else if (v.pitch == 1f && position == Math.Floor(position))
             {
-                v.pitch += (v.targetPitch - v.pitch) * PitchGlide;
-                if (MathF.Abs(v.targetPitch - v.pitch) < 1e-5f) v.pitch = v.targetPitch;
+                // Steady at the clip's own rate, the common case: a straight scaled copy.
+                int from = (int)position, count = Math.Min(output.Length - i, n - from);
+                AddScaled(output.Slice(i, count), data.AsSpan(from, count), v.gain);
+                i += count;
+                position += count;
+            }
+            else
+            {
+                // Steady but resampled, up to the block's end or the clip's.
+                float gain = v.gain;
+                double step = v.pitch;
+                for (; i < output.Length && position < n; i++)
+                {
+                    output[i] += Sample(data, position, v.loop) * gain;
+                    position += step;
+                }
             }
 
-            int i0 = (int)position;
-            float frac = (float)(position - i0);
-            float a = data[i0];
-            float b = i0 + 1 < n ? data[i0 + 1] : v.loop ? data[0] : 0f;
-            output[i] += (a + (b - a) * frac) * v.gain;
-
-            position += v.pitch;
             if (position >= n)
             {
                 if (!v.loop)
@@ -263,6 +282,31 @@ public sealed class AudioMixer
             }
         }
         v.position = position;
+    }
+
+    // Linear interpolation; past the last sample a loop reads on from its start, a one-shot from silence.
+    private static float Sample(float[] data, double position, bool loop)
+    {
+        int i0 = (int)position;
+        float frac = (float)(position - i0);
+        float a = data[i0];
+        float b = i0 + 1 < data.Length ? data[i0 + 1] : loop ? data[0] : 0f;
+        return a + (b - a) * frac;
+    }
+
+    private static void AddScaled(Span<float> output, ReadOnlySpan<float> input, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var g = new Vector<float>(gain);
+            for (; i <= output.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                var sum = new Vector<float>(output.Slice(i)) + new Vector<float>(input.Slice(i)) * g;
+                sum.CopyTo(output.Slice(i));
+            }
+        }
+        for (; i < output.Length; i++) output[i] += input[i] * gain;
     }
 
     private void ApplyOutputGain(Span<float> output)
