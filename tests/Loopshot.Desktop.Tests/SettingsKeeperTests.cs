@@ -11,6 +11,8 @@ public class SettingsKeeperTests
 
         public bool IsFullscreen { get; private set; }
 
+        public bool IsMinimized { get; set; }
+
         public (int Width, int Height) Size { get; set; }
 
         public (int X, int Y) Position { get; set; } = (100, 50);
@@ -80,6 +82,14 @@ public class SettingsKeeperTests
         run.Frame();
         run.Keeper.Save();
         Assert.Equal(kept, run.File); // fullscreen: the windowed size and place are kept, not the screen's
+
+        run.Press(Key.F11);
+        run.Window.IsMinimized = true;
+        run.Window.Size = (0, 0);
+        run.Window.Position = (-32000, -32000); // where some systems park a minimised window
+        run.Frame();
+        run.Keeper.Save();
+        Assert.Equal(kept with { Fullscreen = false }, run.File);
     }
 
     [Fact]

@@ -6,6 +6,9 @@ internal interface IWindowControl
     /// <summary>Borderless fullscreen on its monitor.</summary>
     bool IsFullscreen { get; }
 
+    /// <summary>Minimised: its size and place then say nothing about where the player wants it.</summary>
+    bool IsMinimized { get; }
+
     /// <summary>Switches between borderless fullscreen on the window's current monitor and the window as it was.</summary>
     void ToggleFullscreen();
 

@@ -58,9 +58,11 @@ internal sealed class SettingsKeeper
     /// <summary>After each frame: the frame's shortcut keys, and the window's size and place.</summary>
     public void AfterFrame(InputState input)
     {
-        if (!_window.IsFullscreen)
+        if (!_window.IsFullscreen && !_window.IsMinimized)
         {
-            _windowedSize = _window.Size;
+            var size = _window.Size;
+            // Some systems report a vanishing size for a window on its way to the taskbar.
+            if (Math.Min(size.Width, size.Height) >= DesktopOptions.MinWindowSide) _windowedSize = size;
             _windowedPosition = _window.Position;
         }
         if (input.GetKeyDown(MuteKey))

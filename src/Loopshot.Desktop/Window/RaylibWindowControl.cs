@@ -10,6 +10,8 @@ internal sealed class RaylibWindowControl : IWindowControl
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
     // raylib keeps the windowed size and place while fullscreen, and goes fullscreen on the
     // monitor the window is on.
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -3,11 +3,14 @@ namespace Loopshot.Sounds;
 /// <summary>The money chime and the two end-of-level jingles.</summary>
 internal static class RewardSounds
 {
-    /// <summary>A gem reaching the counter: one clear glockenspiel strike on E6.</summary>
+    /// <summary>
+    /// A gem reaching the counter: one clear glockenspiel strike on C6. The director plays it up to an
+    /// octave higher, where its top partial still stays clear of the folding limit.
+    /// </summary>
     public static float[] Chime()
     {
         float[] s = Synth.Buffer(0.7f);
-        Tone.Add(s, 0.001f, Synth.Note(28), 1f, 0.002f, 0.22f, Tone.Glockenspiel);
+        Tone.Add(s, 0.001f, Synth.Note(24), 1f, 0.002f, 0.22f, Tone.Glockenspiel);
         Synth.FadeEdges(s, 0.001f, 0.05f);
         Synth.Normalize(s, 0.6f);
         return s;

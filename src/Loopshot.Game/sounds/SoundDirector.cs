@@ -28,8 +28,9 @@ public sealed class SoundDirector : Component
     /// <summary>Gems landing closer together than this climb the scale; a longer gap starts it again.</summary>
     public const float GemRunGap = 0.6f;
 
-    // A major pentatonic climb, so a run of gems always sounds in tune with itself.
-    private static readonly float[] GemSteps = [1f, 9f / 8, 5f / 4, 3f / 2, 5f / 3, 2f, 9f / 4, 5f / 2];
+    // A major pentatonic climb over an octave, so a run of gems always sounds in tune with itself;
+    // a longer run rings on at the top.
+    private static readonly float[] GemSteps = [1f, 9f / 8, 5f / 4, 3f / 2, 5f / 3, 2f];
 
     // Draw speed (share of the full draw per second) at which the creak is at its loudest.
     private const float FullCreakSpeed = 1.5f;
