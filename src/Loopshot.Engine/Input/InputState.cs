@@ -7,7 +7,8 @@ namespace Loopshot.Engine;
 public sealed class InputState
 {
     private readonly List<InputEvent> _queued = new(16);
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    // Keys index small arrays: one slot per value up to the largest.
+    private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
 
     // Per key: whether it went down this frame, and with which modifier sets (one bit per set of
     // the eight, so a key pressed twice in a frame with different modifiers answers both).
