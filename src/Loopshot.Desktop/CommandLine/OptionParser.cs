@@ -12,7 +12,7 @@ public static class OptionParser
 
         Options:
           --help               Show this help and exit.
-          --data-dir DIR       Keep the save file and log.txt in DIR (default: the
+          --data-dir DIR       Keep the save file, settings and log.txt in DIR (default: the
                                LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
           --seed N             Seed the random generator with the integer N.
           --window WxH         Open the window at W by H pixels (default 540x960, or the
