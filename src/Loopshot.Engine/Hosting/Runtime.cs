@@ -1,8 +1,8 @@
 namespace Loopshot.Engine;
 
 /// <summary>
-/// The running engine: scene, clocks, input, routines, tweens, 3D and 2D physics, log and random
-/// generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …)
+/// The running engine: scene, clocks, input, routines, tweens, 3D and 2D physics, sound mixer, log
+/// and random generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …)
 /// read the current runtime, so each test can build a fresh one. One runtime is current per thread.
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
         Physics2D = new PhysicsWorld2D();
         Ui = new UiSystem(this);
         DebugDraw = new DebugDraw();
+        Audio = new AudioMixer();
     }
 
     /// <summary>The runtime of this thread; fails when none was made.</summary>
@@ -51,6 +52,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld2D Physics2D { get; }
     public UiSystem Ui { get; }
     public DebugDraw DebugDraw { get; }
+
+    /// <summary>The sound mix; the host attaches the output that consumes it (the device, a recording).</summary>
+    public AudioMixer Audio { get; }
 
     public string? DataDirectory => Options.DataDirectory;
 
