@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
+using Loopshot.Sounds;
 using Loopshot.Flow;
 
 namespace Loopshot.Screens;
@@ -91,6 +92,7 @@ public sealed class MoneyUI : Component
         _inFlight.Remove(gem.transform);
         SceneObjects.Destroy(gem);
         UiKit.Punch(gemIcon, 1.25f, 0.3f);
+        SoundDirector.Instance?.GemLanded();
     }
 
     private void OnUpgrade(UpgradeType type) => UpdateMoneyCounterText();
