@@ -128,7 +128,7 @@ public sealed class Butterfly : Component
     // the archer or not; one the archer already collected is skipped by Collect itself.
     private void OnPullBackArrow(bool manual, float time)
     {
-        if (InsideRope) StartRoutine(CO_CollectAnyway(CatchTiming.CollectWait(time), CatchTiming.CollectDelay));
+        if (InsideRope && !collected) StartRoutine(CO_CollectAnyway(CatchTiming.CollectWait(time), CatchTiming.CollectDelay));
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds, then collects the butterfly with <paramref name="time"/> as the collection's delay, unless it is collected by then.</summary>
