@@ -72,10 +72,11 @@ public sealed class Trajectory : Component
             float size = FirstDotSize - (FirstDotSize - LastDotSize) * i / (length - 1);
             rect.sizeDelta = new Vector2(size, size);
             rect.localScale = Vector3.Zero;
-            if (dot.GetComponent<Graphic>() is { } graphic)
+            float alpha = MathX.Lerp(1f, endAlpha, i / (float)(length - 1));
+            foreach (Graphic graphic in dot.GetComponentsInChildren<Graphic>(includeInactive: true))
             {
                 graphic.raycastTarget = false; // a dot under the finger must never block a press
-                graphic.alpha *= MathX.Lerp(1f, endAlpha, i / (float)(length - 1));
+                graphic.alpha *= alpha;
             }
             dots[i] = rect;
         }

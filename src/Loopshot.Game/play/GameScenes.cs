@@ -11,5 +11,6 @@ public static class GameScenes
     {
         settings ??= new LaunchSettings();
         SceneManager.Register(RopeLabScene.BuildIndex, RopeLabScene.Name, RopeLabScene.Build);
+        SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Builder(settings));
     }
 }
