@@ -36,9 +36,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (normals.Length != positions.Length)
         {
-            if (_normalScratch.Length != positions.Length) _normalScratch = new Vector3[positions.Length];
-            Loopshot.Engine.Mesh.ComputeNormals(positions, mesh, _normalScratch);
-            normals = _normalScratch;
+            // Grown only, so a mesh whose vertex count moves (a net being reeled in) reuses it.
+            if (_normalScratch.Length < positions.Length) _normalScratch = new Vector3[Math.Max(positions.Length, _normalScratch.Length * 2)];
+            Span<Vector3> scratch = _normalScratch.AsSpan(0, positions.Length);
+            Loopshot.Engine.Mesh.ComputeNormals(positions, mesh, scratch);
+            normals = scratch;
         }
         if (_parts.Length != mesh.subMeshCount)
         {
@@ -46,7 +48,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             _parts = new RlMesh[mesh.subMeshCount];
             _capacity = new int[mesh.subMeshCount];
         }
-        ReadOnlySpan<Vector2> uv = mesh.uv;
+        ReadOnlySpan<Vector2> uv = mesh.GetUVs();
         for (int s = 0; s < _parts.Length; s++) WritePart(s, mesh.GetTriangles(s), positions, normals, uv);
     }
 

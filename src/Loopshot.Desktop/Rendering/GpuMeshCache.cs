@@ -25,7 +25,7 @@ internal sealed class GpuMeshCache : IDisposable
         gpu.LastUsedFrame = frame;
         if (gpu.UploadedVersion != mesh.version)
         {
-            gpu.Upload(mesh, mesh.vertices, mesh.normals);
+            gpu.Upload(mesh, mesh.GetVertices(), mesh.GetNormals());
             gpu.UploadedVersion = mesh.version;
         }
         return gpu;

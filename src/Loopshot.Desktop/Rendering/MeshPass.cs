@@ -5,19 +5,20 @@ namespace Loopshot.Desktop;
 
 /// <summary>
 /// Draws every shown mesh renderer, slot by slot: opaque slots first, then translucent ones
-/// (alpha below 1) from the farthest to the nearest, without writing depth, so they blend over
-/// everything behind them.
+/// (alpha below 1, or a pattern with see-through cells) from the farthest to the nearest, without
+/// writing depth, so they blend over everything behind them and lines drawn later show on top.
+/// Two-sided slots are drawn with back-face culling off.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
-    private readonly struct Translucent(float distance, int sequence, GpuMesh gpu, int slot, Loopshot.Engine.Color color, bool unlit, Matrix4x4 model)
+    private readonly struct Translucent(float distance, int sequence, GpuMesh gpu, int slot, Loopshot.Engine.Color color, Loopshot.Engine.Material? material, Matrix4x4 model)
     {
         public readonly float Distance = distance;
         public readonly int Sequence = sequence;
         public readonly GpuMesh Gpu = gpu;
         public readonly int Slot = slot;
         public readonly Loopshot.Engine.Color Color = color;
-        public readonly bool Unlit = unlit;
+        public readonly Loopshot.Engine.Material? Material = material;
         public readonly Matrix4x4 Model = model;
     }
 
@@ -50,15 +51,14 @@ internal sealed class MeshPass : IDisposable
                 if (gpu.Part(slot).VertexCount == 0) continue;
                 Loopshot.Engine.Color color = renderer.GetColor(slot);
                 if (color.a <= 0f) continue;
-                bool unlit = renderer.IsUnlit(slot);
-                if (color.a < 1f)
+                Loopshot.Engine.Material? material = renderer.GetMaterial(slot);
+                if (color.a < 1f || material is { pattern.isTranslucent: true })
                 {
                     if (distance < 0) distance = Vector3.DistanceSquared(renderer.transform.position, cameraPosition);
-                    Defer(new Translucent(distance, _translucentCount, gpu, slot, color, unlit, model));
+                    Defer(new Translucent(distance, _translucentCount, gpu, slot, color, material, model));
                     continue;
                 }
-                _shader.SetSurface(color, unlit);
-                Raylib.DrawMesh(gpu.Part(slot), _shader.Material, model);
+                DrawSlot(gpu, slot, color, material, model);
             }
         }
 
@@ -70,13 +70,22 @@ internal sealed class MeshPass : IDisposable
             for (int i = 0; i < _translucentCount; i++)
             {
                 ref Translucent t = ref _translucent[i];
-                _shader.SetSurface(t.Color, t.Unlit);
-                Raylib.DrawMesh(t.Gpu.Part(t.Slot), _shader.Material, t.Model);
+                DrawSlot(t.Gpu, t.Slot, t.Color, t.Material, t.Model);
             }
             Rlgl.EnableDepthMask();
             Array.Clear(_translucent, 0, _translucentCount); // let go of meshes that may be released
         }
         _cache.ReleaseIdle(frame);
+    }
+
+    private void DrawSlot(GpuMesh gpu, int slot, Loopshot.Engine.Color color, Loopshot.Engine.Material? material, Matrix4x4 model)
+    {
+        _shader.SetSurface(color, material?.unlit ?? false, material?.pattern ?? default);
+        bool twoSided = material?.twoSided ?? false;
+        // Culling is plain GL state, read at the draw (meshes do not go through the batch).
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.Part(slot), _shader.Material, model);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private GpuMesh? Upload(MeshRenderer renderer, long frame)

@@ -8,15 +8,21 @@ namespace Loopshot.Engine;
 /// cross(b − a, c − a). Arrays are held, not copied: after changing one in place, assign it again
 /// so <see cref="version"/> moves and the renderer uploads the mesh anew.
 /// </para>
+/// <para>
+/// A mesh rebuilt every frame is refilled from spans instead (<see cref="SetVertices"/>,
+/// <see cref="SetUVs"/>, <see cref="SetNormals"/>, <see cref="SetTriangles(ReadOnlySpan{int}, int)"/>):
+/// the values are copied into storage the mesh keeps and reuses, so its counts may change without
+/// allocating once it has been at its largest. Read such a mesh through the spans
+/// (<see cref="GetVertices"/>, <see cref="GetUVs"/>, <see cref="GetNormals"/>, <see cref="GetTriangles"/>);
+/// the array properties then hand out copies. Every change moves <see cref="version"/> either way.
+/// </para>
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly int[] NoTriangles = [];
-
-    private Vector3[] _vertices = [];
-    private Vector3[] _normals = [];
-    private Vector2[] _uv = [];
-    private int[][] _triangles = [NoTriangles];
+    private MeshChannel<Vector3> _vertices;
+    private MeshChannel<Vector3> _normals;
+    private MeshChannel<Vector2> _uv;
+    private MeshChannel<int>[] _triangles = new MeshChannel<int>[1];
     private readonly List<BlendShape> _blendShapes = new();
     private bool _readOnly;
 
@@ -32,7 +38,7 @@ public sealed class Mesh
     /// <summary>Shared meshes (the primitives) refuse changes, so one user cannot reshape everyone's.</summary>
     public bool isReadOnly => _readOnly;
 
-    public int vertexCount => _vertices.Length;
+    public int vertexCount => _vertices.Count;
 
     /// <summary>
     /// The vertex positions. A new count drops normals and uv of the old length, blend shapes, and
@@ -40,45 +46,69 @@ public sealed class Mesh
     /// </summary>
     public Vector3[] vertices
     {
-        get => _vertices;
+        get => _vertices.Share();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             Mutating();
-            if (value.Length != _vertices.Length)
-            {
-                if (_normals.Length != value.Length) _normals = [];
-                if (_uv.Length != value.Length) _uv = [];
-                _blendShapes.Clear();
-                for (int s = 0; s < _triangles.Length; s++)
-                {
-                    if (!IndicesBelow(_triangles[s], value.Length)) _triangles[s] = NoTriangles;
-                }
-            }
-            _vertices = value;
+            VertexCountChanging(value.Length);
+            _vertices.Hold(value);
         }
     }
 
     /// <summary>One per vertex, or empty (the renderer then computes them).</summary>
     public Vector3[] normals
     {
-        get => _normals;
+        get => _normals.Share();
         set
         {
             Mutating();
-            _normals = MatchingVertices(value, nameof(normals));
+            _normals.Hold(MatchingVertices(value, nameof(normals)));
         }
     }
 
     /// <summary>One per vertex, or empty; (0, 0) is the lower-left of a texture.</summary>
     public Vector2[] uv
     {
-        get => _uv;
+        get => _uv.Share();
         set
         {
             Mutating();
-            _uv = MatchingVertices(value, nameof(uv));
+            _uv.Hold(MatchingVertices(value, nameof(uv)));
         }
+    }
+
+    /// <summary>The vertex positions in use, without copying.</summary>
+    public ReadOnlySpan<Vector3> GetVertices() => _vertices.Span;
+
+    /// <summary>The normals in use (one per vertex, or none), without copying.</summary>
+    public ReadOnlySpan<Vector3> GetNormals() => _normals.Span;
+
+    /// <summary>The uv in use (one per vertex, or none), without copying.</summary>
+    public ReadOnlySpan<Vector2> GetUVs() => _uv.Span;
+
+    /// <summary>Copies in new vertex positions (the rule of <see cref="vertices"/> applies to a new count).</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions)
+    {
+        Mutating();
+        VertexCountChanging(positions.Length);
+        _vertices.Fill(positions);
+    }
+
+    /// <summary>Copies in normals: one per vertex, or none.</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> values)
+    {
+        CheckMatchesVertices(values.Length, nameof(normals));
+        Mutating();
+        _normals.Fill(values);
+    }
+
+    /// <summary>Copies in uv: one per vertex, or none.</summary>
+    public void SetUVs(ReadOnlySpan<Vector2> values)
+    {
+        CheckMatchesVertices(values.Length, nameof(uv));
+        Mutating();
+        _uv.Fill(values);
     }
 
     /// <summary>How many sub-meshes (material slots) there are; at least 1. Growing adds empty ones.</summary>
@@ -90,9 +120,7 @@ public sealed class Mesh
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "A mesh has at least one sub-mesh.");
             if (value == _triangles.Length) return;
             Mutating();
-            int old = _triangles.Length;
-            Array.Resize(ref _triangles, value);
-            for (int s = old; s < value; s++) _triangles[s] = NoTriangles;
+            Array.Resize(ref _triangles, value); // new sub-meshes start empty
         }
     }
 
@@ -100,30 +128,33 @@ public sealed class Mesh
     public void SetTriangles(int[] triangles, int subMesh)
     {
         ArgumentNullException.ThrowIfNull(triangles);
-        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
-        if (triangles.Length % 3 != 0)
-            throw new ArgumentException($"{triangles.Length} indices do not make whole triangles.", nameof(triangles));
-        if (!IndicesBelow(triangles, _vertices.Length))
-            throw new ArgumentException($"A triangle index is outside the {_vertices.Length} vertices.", nameof(triangles));
+        CheckTriangles(triangles, subMesh);
         Mutating();
         if (subMesh >= _triangles.Length) subMeshCount = subMesh + 1;
-        _triangles[subMesh] = triangles;
+        _triangles[subMesh].Hold(triangles);
+    }
+
+    /// <summary>Copies in the triangles of one sub-mesh (growing the sub-mesh count if needed).</summary>
+    public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
+    {
+        CheckTriangles(triangles, subMesh);
+        Mutating();
+        if (subMesh >= _triangles.Length) subMeshCount = subMesh + 1;
+        _triangles[subMesh].Fill(triangles);
     }
 
     /// <summary>The triangles of one sub-mesh, as held (do not change them in place).</summary>
     public ReadOnlySpan<int> GetTriangles(int subMesh)
     {
         if ((uint)subMesh >= (uint)_triangles.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));
-        return _triangles[subMesh];
+        return _triangles[subMesh].Span;
     }
 
     /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted sum of its faces' normals.</summary>
     public void RecalculateNormals()
     {
         Mutating();
-        var result = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
-        ComputeNormals(_vertices, this, result);
-        _normals = result;
+        ComputeNormals(_vertices.Span, this, _normals.Resize(_vertices.Count));
     }
 
     /// <summary>Writes smooth normals of <paramref name="positions"/> over the triangles of <paramref name="topology"/>.</summary>
@@ -132,7 +163,7 @@ public sealed class Mesh
         result.Clear();
         for (int s = 0; s < topology._triangles.Length; s++)
         {
-            int[] t = topology._triangles[s];
+            ReadOnlySpan<int> t = topology._triangles[s].Span;
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 Vector3 a = positions[t[i]], b = positions[t[i + 1]], c = positions[t[i + 2]];
@@ -159,8 +190,8 @@ public sealed class Mesh
     {
         ArgumentNullException.ThrowIfNull(shapeName);
         ArgumentNullException.ThrowIfNull(deltaVertices);
-        if (deltaVertices.Length != _vertices.Length)
-            throw new ArgumentException($"A blend shape needs one offset per vertex ({_vertices.Length}), not {deltaVertices.Length}.", nameof(deltaVertices));
+        if (deltaVertices.Length != vertexCount)
+            throw new ArgumentException($"A blend shape needs one offset per vertex ({vertexCount}), not {deltaVertices.Length}.", nameof(deltaVertices));
         if (GetBlendShapeIndex(shapeName) >= 0)
             throw new ArgumentException($"The mesh already has a blend shape named '{shapeName}'.", nameof(shapeName));
         Mutating();
@@ -185,10 +216,11 @@ public sealed class Mesh
     public void Clear()
     {
         Mutating();
-        _vertices = [];
-        _normals = [];
-        _uv = [];
-        _triangles = [NoTriangles];
+        _vertices.Drop();
+        _normals.Drop();
+        _uv.Drop();
+        _triangles[0].Drop();
+        Array.Resize(ref _triangles, 1);
         _blendShapes.Clear();
     }
 
@@ -212,15 +244,42 @@ public sealed class Mesh
         version++;
     }
 
+    // A new vertex count: what no longer fits goes (kept storage stays for the next refill).
+    private void VertexCountChanging(int count)
+    {
+        if (count == _vertices.Count) return;
+        if (_normals.Count != count) _normals.Drop();
+        if (_uv.Count != count) _uv.Drop();
+        _blendShapes.Clear();
+        for (int s = 0; s < _triangles.Length; s++)
+        {
+            if (!IndicesBelow(_triangles[s].Span, count)) _triangles[s].Drop();
+        }
+    }
+
     private T[] MatchingVertices<T>(T[] value, string what)
     {
         ArgumentNullException.ThrowIfNull(value, what);
-        if (value.Length != 0 && value.Length != _vertices.Length)
-            throw new ArgumentException($"The mesh has {_vertices.Length} vertices but {value.Length} {what}.", what);
+        CheckMatchesVertices(value.Length, what);
         return value;
     }
 
-    private static bool IndicesBelow(int[] indices, int count)
+    private void CheckMatchesVertices(int length, string what)
+    {
+        if (length != 0 && length != vertexCount)
+            throw new ArgumentException($"The mesh has {vertexCount} vertices but {length} {what}.", what);
+    }
+
+    private void CheckTriangles(ReadOnlySpan<int> triangles, int subMesh)
+    {
+        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        if (triangles.Length % 3 != 0)
+            throw new ArgumentException($"{triangles.Length} indices do not make whole triangles.", nameof(triangles));
+        if (!IndicesBelow(triangles, vertexCount))
+            throw new ArgumentException($"A triangle index is outside the {vertexCount} vertices.", nameof(triangles));
+    }
+
+    private static bool IndicesBelow(ReadOnlySpan<int> indices, int count)
     {
         for (int i = 0; i < indices.Length; i++)
         {

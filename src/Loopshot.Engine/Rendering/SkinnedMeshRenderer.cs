@@ -67,7 +67,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     public ReadOnlySpan<Vector3> GetBlendedNormals()
     {
         Refresh();
-        return _anyWeight || _sharedMesh == null || _sharedMesh.normals.Length == 0 ? _blendedNormals : _sharedMesh.normals;
+        return _anyWeight || _sharedMesh == null || _sharedMesh.GetNormals().IsEmpty ? _blendedNormals : _sharedMesh.GetNormals();
     }
 
     private void Refresh()
@@ -93,7 +93,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             _blended = new Vector3[n];
             _blendedNormals = new Vector3[n];
         }
-        mesh.vertices.AsSpan().CopyTo(_blended);
+        mesh.GetVertices().CopyTo(_blended);
         _anyWeight = false;
         int shapes = Math.Min(mesh.blendShapeCount, _weights.Length);
         for (int s = 0; s < shapes; s++)
@@ -104,6 +104,6 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             ReadOnlySpan<Vector3> deltas = mesh.GetBlendShapeDeltas(s);
             for (int i = 0; i < n; i++) _blended[i] += deltas[i] * w;
         }
-        if (_anyWeight || mesh.normals.Length == 0) Mesh.ComputeNormals(_blended, mesh, _blendedNormals);
+        if (_anyWeight || mesh.GetNormals().IsEmpty) Mesh.ComputeNormals(_blended, mesh, _blendedNormals);
     }
 }

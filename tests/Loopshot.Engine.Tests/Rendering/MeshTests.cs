@@ -93,6 +93,36 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_mesh_refilled_from_spans_copies_into_storage_it_reuses_and_keeps_the_vertex_count_rule()
+    {
+        var mesh = new Mesh();
+        Vector3[] source = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(1, 1, 0)];
+        mesh.SetVertices(source);
+        mesh.SetUVs([Vector2.Zero, Vector2.UnitY, Vector2.UnitX, Vector2.One]);
+        mesh.SetTriangles([0, 1, 2, 2, 1, 3], 0);
+        source[0] = new Vector3(9, 9, 9); // copied, not held
+        Assert.Equal(Vector3.Zero, mesh.GetVertices()[0]);
+
+        int version = mesh.version;
+        mesh.SetVertices(source.AsSpan(1, 3)); // fewer: the uv and the triangle past the end go
+        Assert.True(mesh.version > version);
+        Assert.Equal(3, mesh.vertexCount);
+        Assert.True(mesh.GetUVs().IsEmpty);
+        Assert.True(mesh.GetTriangles(0).IsEmpty);
+        Assert.Equal(source[1..], mesh.vertices); // an exact copy of what is in use
+        Assert.Throws<ArgumentException>(() => mesh.SetUVs(new Vector2[4]));
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles([0, 1, 3], 0));
+
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.RecalculateNormals();
+        Assert.Equal(3, mesh.GetNormals().Length);
+        mesh.SetVertices(source); // back up to four within the kept storage
+        Assert.Equal(source, mesh.GetVertices().ToArray());
+        Assert.True(mesh.GetNormals().IsEmpty);
+        Assert.Equal([0, 1, 2], mesh.GetTriangles(0).ToArray());
+    }
+
+    [Fact]
     public void Sub_meshes_hold_their_own_triangles_and_bad_input_is_refused()
     {
         var mesh = new Mesh { vertices = new Vector3[4] };

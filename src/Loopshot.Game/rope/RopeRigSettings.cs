@@ -1,0 +1,32 @@
+using System.Numerics;
+using Loopshot.Engine;
+
+namespace RopePhysics;
+
+/// <summary>
+/// The values a scene may set on the rope it makes with <see cref="RopeRig.Create"/>: the rope's
+/// physical sizes and its look. The defaults are the game's rope.
+/// </summary>
+public sealed record RopeRigSettings
+{
+    /// <summary>Rest length between neighbouring nodes.</summary>
+    public float segmentLength { get; init; } = 0.5f;
+
+    /// <summary>Node radius for contacts and the ground.</summary>
+    public float nodeWidth { get; init; } = 0.15f;
+
+    /// <summary>Width of the drawn rope, in world units.</summary>
+    public float ropeWidth { get; init; } = 0.1f;
+
+    /// <summary>A warm light brown that reads against both the sky and the grass.</summary>
+    public Color ropeColor { get; init; } = Color.FromHex("#c98a4b");
+
+    /// <summary>The net's lines; the cells between them are a fainter veil of the same colour.</summary>
+    public Color netColor { get; init; } = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>
+    /// The net's mesh: diamonds in its uv, which spans the box from the origin to the loop's far
+    /// corner, so a shot's loop holds about this many cells across and up whatever its size.
+    /// </summary>
+    public MeshPattern netPattern { get; init; } = new(MeshPatternKind.Diamond, new Vector2(1 / 18f, 1 / 6f), lineWidth: 0.006f, fillOpacity: 0.25f);
+}
