@@ -40,12 +40,15 @@ public static class ArcherBuilder
         var aim = figure.Model.AddComponent<StickmanIK>();
         aim.weight = s.aimWeight;
         aim.humanBones = s.aimBones.Select(b => new HumanBone(b.bone, b.weight)).ToArray();
-        aim.bow = bow.NockPoint;
+        // The arrow's origin is its tip: it rests an arrow's length ahead of the nock, and moves with it.
+        var rest = new SceneObject("Arrow rest", bow.NockPoint);
+        rest.transform.localPosition = new Vector3(s.arrowLength, 0f, 0f);
+        aim.bow = rest.transform;
 
-        Arrow arrow = ArrowBuilder.Build(root.transform, bow.NockPoint, s);
+        Arrow arrow = ArrowBuilder.Build(root.transform, rest.transform, s, out Transform nock);
         aim.arrow = arrow.transform;
 
-        RopeController rope = BuildRope(root.transform, bow.RopeAnchor, arrow.transform);
+        RopeController rope = RopeRig.Create(bow.RopeAnchor, nock, root.transform, s.rope);
 
         var hurtboxObject = new SceneObject("Hurtbox", root.transform);
         hurtboxObject.transform.localPosition = new Vector3(0f, s.hurtboxHeight * 0.5f * s.figureScale, 0f);
@@ -78,15 +81,5 @@ public static class ArcherBuilder
         trail.line = line;
 
         return new ArcherRig(root, player, arrow, aim, figure.Skeleton, idle, rope, bowString, trajectory, trail, hurtbox);
-    }
-
-    private static RopeController BuildRope(Transform archer, Transform start, Transform end)
-    {
-        var ropeObject = new SceneObject("Rope", archer);
-        ropeObject.AddComponent<LineRenderer>();
-        var rope = ropeObject.AddComponent<RopeController>();
-        rope.start = start;
-        rope.end = end;
-        return rope;
     }
 }

@@ -11,30 +11,30 @@ namespace Loopshot.Archer;
 public sealed record CameraRigSettings
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 50f;
+    public float fieldOfView { get; init; } = 50f;
 
     /// <summary>The zoom object's local z: the closest view, 17 units in front of the target.</summary>
-    public float startingZoom = -17f;
+    public float startingZoom { get; init; } = -17f;
 
-    public Vector3 playerOffset = new(3.2f, 3.7f, 0f);
+    public Vector3 playerOffset { get; init; } = new(3.2f, 3.7f, 0f);
 
     /// <summary>Its x is replaced at each aim start by the rope step's offset (4 to <see cref="maxDezoomXOffset"/>).</summary>
-    public Vector3 aimingOffset = new(4f, 4.6f, 0f);
+    public Vector3 aimingOffset { get; init; } = new(4f, 4.6f, 0f);
 
-    public Vector3 arrowOffset = new(0f, 1.2f, 0f);
+    public Vector3 arrowOffset { get; init; } = new(0f, 1.2f, 0f);
 
-    public Vector3 bothOffset = new(0f, 1.6f, 0f);
+    public Vector3 bothOffset { get; init; } = new(0f, 1.6f, 0f);
 
     /// <summary>The main-menu view's point itself.</summary>
-    public Vector3 mainMenuOffset = new(5f, 5.5f, 0f);
+    public Vector3 mainMenuOffset { get; init; } = new(5f, 5.5f, 0f);
 
-    public float maxDezoomXOffset = 7.5f;
-    public float maxDezoomValue = 15f;
-    public float mainMenuDezoomValue = 15f;
-    public float positionSmoothTime = 0.3f;
-    public bool followPlayerRotation;
-    public float rotationSmooth = 1f;
+    public float maxDezoomXOffset { get; init; } = 7.5f;
+    public float maxDezoomValue { get; init; } = 15f;
+    public float mainMenuDezoomValue { get; init; } = 15f;
+    public float positionSmoothTime { get; init; } = 0.3f;
+    public bool followPlayerRotation { get; init; }
+    public float rotationSmooth { get; init; } = 1f;
 
-    public Color skyTop = Color.FromHex("#3E9BE8");
-    public Color skyBottom = Color.FromHex("#BFE7FF");
+    public Color skyTop { get; init; } = Color.FromHex("#3E9BE8");
+    public Color skyBottom { get; init; } = Color.FromHex("#BFE7FF");
 }

@@ -27,7 +27,8 @@ public static class RangeScene
 
         // Until the level templates carry their own ground and scenery.
         var ground = Primitives.Create(PrimitiveType.Box, "Ground", Grass);
-        ground.transform.position = new Vector3(20f, -5f, 5f);
+        // Its face toward the camera lies just behind the play plane, so what sinks below the ground line stays in view.
+        ground.transform.position = new Vector3(20f, -5f, 6.4f);
         ground.transform.localScale = new Vector3(200f, 10f, 12f);
         var hit = new SceneObject("Ground hitbox") { tag = Arrow.GroundTag };
         hit.transform.position = new Vector3(20f, -5f, 0f);
