@@ -9,7 +9,9 @@ public static class TrajectoryBuilder
     /// <summary>Above the world, below the screens.</summary>
     public const int CanvasSortOrder = -10;
 
-    public static Trajectory Build(ArcherSettings settings)
+    public static Trajectory Build(ArcherSettings settings) => SceneObjects.Build(() => Assemble(settings));
+
+    private static Trajectory Assemble(ArcherSettings settings)
     {
         var canvasObject = SceneObject.CreateUi("Trajectory canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
