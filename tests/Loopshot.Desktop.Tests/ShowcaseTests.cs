@@ -32,7 +32,7 @@ public class ShowcaseTests
         var wings = SceneObjects.FindFirst<SkinnedMeshRenderer>()!;
         Image bar = SceneObjects.FindAll<Image>().Single(i => i.name == "Progress Fill");
         Transform ball = SceneObjects.FindAll<MeshRenderer>().Single(r => r.name == "Ball").transform;
-        Assert.Equal(2, wings.materials.Length);
+        Assert.Equal(3, wings.materials.Length); // the game's model: body and two wing colours
 
         var weights = new HashSet<float>();
         var fills = new HashSet<float>();

@@ -23,6 +23,8 @@ public class WindowTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         string log = File.ReadAllText(folder.File("data/log.txt"));
         Assert.Contains("BUTTON CLICKED", log.Split('\n').Select(l => l.TrimEnd('\r')));
+        // A shader that fails to compile is only a raylib warning, and the meshes then draw flat and unpatterned.
+        Assert.DoesNotContain("raylib: SHADER", log);
 
         PngImage first = PngImage.Load(early), second = PngImage.Load(late);
         foreach (PngImage shot in new[] { first, second })

@@ -1,3 +1,4 @@
+using Loopshot.Butterflies;
 using Loopshot.Engine;
 
 namespace Loopshot.Desktop;
@@ -36,9 +37,10 @@ public sealed class ShowcaseMotion : Component
         if (wings != null)
         {
             SkinnedMeshRenderer target = wings;
-            int shape = target.sharedMesh?.GetBlendShapeIndex(ButterflyMesh.FlapShape) ?? -1;
+            int shape = target.sharedMesh?.GetBlendShapeIndex(ButterflyModel.FoldShape) ?? -1;
+            // From spread to folded and back, as the game's wing beat swings.
             if (shape >= 0)
-                Tween.Value(target, 0f, 100f, 0.16f, weight => target.SetBlendShapeWeight(shape, weight))
+                Tween.Value(target, -ButterflyModel.FullBeatWeight, ButterflyModel.FullBeatWeight, 0.2f, weight => target.SetBlendShapeWeight(shape, weight))
                     .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
         if (progressFill != null)

@@ -1,3 +1,4 @@
+using Loopshot.Butterflies;
 using Loopshot.Engine;
 
 namespace Loopshot.Desktop;
@@ -93,28 +94,15 @@ public static class ShowcaseScene
         netObject.AddComponent<MeshRenderer>().material = new Material("Net", new Color(1f, 1f, 1f, 0.32f), unlit: true);
     }
 
+    // The game's own butterfly, in a kind's colours.
     private static Transform Butterfly(Vector3 position, out SkinnedMeshRenderer wings)
     {
         var root = new SceneObject("Butterfly");
         root.transform.position = position;
-        root.transform.localScale = new Vector3(0.9f);
-        wings = root.AddComponent<SkinnedMeshRenderer>();
-        wings.sharedMesh = ButterflyMesh.Create();
-        wings.materials = [new Material("Fore wings", Color.FromHex("#FF7A3D")), new Material("Hind wings", Color.FromHex("#FFD23F"))];
-        wings.SetColorOverride(1, Color.FromHex("#FFC93F"));
-
-        SceneObject body = Shape(PrimitiveType.Capsule, "Body", Color.FromHex("#3A2C4F"), Vector3.Zero, new Vector3(0.1f, 0.24f, 0.1f));
-        body.transform.SetParent(root.transform, worldPositionStays: false);
-        body.transform.localPosition = new Vector3(0f, 0.04f, -0.02f);
-
-        // Antennae: lines in the butterfly's own space, so they fly and tilt with it.
-        var antennae = new SceneObject("Antennae", root.transform);
-        LineRenderer line = antennae.AddComponent<LineRenderer>();
-        line.useWorldSpace = false;
-        line.startWidth = 0.035f;
-        line.endWidth = 0.02f;
-        line.color = Color.FromHex("#3A2C4F");
-        line.SetPositions([new Vector3(-0.18f, 0.62f, -0.02f), new Vector3(-0.05f, 0.3f, -0.02f), new Vector3(0.05f, 0.3f, -0.02f), new Vector3(0.18f, 0.62f, -0.02f)]);
+        root.transform.localScale = new Vector3(1.1f);
+        wings = ButterflyModel.AddTo(root);
+        wings.SetColorOverride(Loopshot.Butterflies.Butterfly.Color1Slot, Color.FromHex("#FF7A3D"));
+        wings.SetColorOverride(Loopshot.Butterflies.Butterfly.Color2Slot, Color.FromHex("#FFD23F"));
         return root.transform;
     }
 

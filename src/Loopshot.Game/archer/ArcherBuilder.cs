@@ -45,10 +45,12 @@ public static class ArcherBuilder
         rest.transform.localPosition = new Vector3(s.arrowLength, 0f, 0f);
         aim.bow = rest.transform;
 
-        Arrow arrow = ArrowBuilder.Build(root.transform, rest.transform, s, out Transform nock);
+        Arrow arrow = ArrowBuilder.Build(root.transform, rest.transform, s);
         aim.arrow = arrow.transform;
 
-        RopeController rope = RopeRig.Create(bow.RopeAnchor, nock, root.transform, s.rope);
+        // The rope's far end rides on the arrow's tip, so at the landing the chord closing the loop
+        // ends where the arrow struck the ground, under what the rope draped over.
+        RopeController rope = RopeRig.Create(bow.RopeAnchor, arrow.transform, root.transform, s.rope);
 
         var hurtboxObject = new SceneObject("Hurtbox", root.transform);
         hurtboxObject.transform.localPosition = new Vector3(0f, s.hurtboxHeight * 0.5f * s.figureScale, 0f);

@@ -14,8 +14,8 @@ public sealed record ArcherSettings
     /// <summary>Scales the whole figure; at 1 the archer is about 2 units tall and the bow at 1.5.</summary>
     public float figureScale { get; init; } = 1f;
 
-    /// <summary>Mass of the arrow's body: with the design's force, a full drag launches it at about 10 units a second.</summary>
-    public float arrowMass { get; init; } = 2f;
+    /// <summary>Mass of the arrow's body: with the design's force, a full drag launches it at about 13 units a second.</summary>
+    public float arrowMass { get; init; } = 1.5f;
 
     public float arrowLength { get; init; } = 1.1f;
 

@@ -6,12 +6,11 @@ namespace Loopshot.Archer;
 /// <summary>
 /// Builds the arrow pointing along +x: a kinematic rigid body with the <see cref="Arrow"/>, its origin
 /// at the tip (so a landed arrow sticks in the ground by its head), a wooden shaft back to the nock,
-/// a steel head, red fletching, the trigger and hurtbox that meet the ground at the tip, and the nock
-/// where the rope is tied.
+/// a steel head, red fletching, and the trigger and hurtbox that meet the ground at the tip.
 /// </summary>
 public static class ArrowBuilder
 {
-    public static Arrow Build(Transform archer, Transform restPoint, ArcherSettings settings, out Transform nock)
+    public static Arrow Build(Transform archer, Transform restPoint, ArcherSettings settings)
     {
         float length = settings.arrowLength;
         var root = new SceneObject("Arrow", archer);
@@ -41,10 +40,6 @@ public static class ArrowBuilder
         trigger.radius = settings.arrowTipRadius;
         trigger.isTrigger = true;
         tip.AddComponent<Hurtbox>();
-
-        var nockObject = new SceneObject("Nock", root.transform);
-        nockObject.transform.localPosition = new Vector3(back, 0f, 0f);
-        nock = nockObject.transform;
 
         var arrow = root.AddComponent<Arrow>();
         arrow.tipTransform = tip.transform;

@@ -6,7 +6,7 @@ namespace Loopshot.Archer;
 /// <summary>
 /// Builds the bow in the archer's bow hand: two tapering limbs curving back from the grip to the
 /// string, the string with its nock point (where the resting arrow sits), and the rope's anchor at
-/// the grip. The bow's +x points where the arrow flies; its origin is the middle of the string. The
+/// the lower tip. The bow's +x points where the arrow flies; its origin is the middle of the string. The
 /// <see cref="BowRig"/> that draws the string is added by the caller, once the controls exist.
 /// </summary>
 public static class BowBuilder
@@ -35,7 +35,8 @@ public static class BowBuilder
 
         var nock = new SceneObject("Nock point", bow.transform);
         var anchor = new SceneObject("Rope anchor", bow.transform);
-        anchor.transform.localPosition = new Vector3(Bulge * 0.9f, -0.08f, 0f);
+        // Tied at the lower tip: the lower the chord from bow to arrow starts, the more of what the rope drapes over lies inside the loop.
+        anchor.transform.localPosition = new Vector3(0.02f, -HalfHeight + 0.03f, 0f);
         return new BowParts(bow.transform, nock.transform, line, anchor.transform);
     }
 

@@ -6,7 +6,7 @@ namespace Loopshot.Archer;
 /// <summary>
 /// The values the scene sets on the camera rig: the lens, the closest zoom and the offsets of each
 /// view. With the archer at the origin and the defaults, a 540×960 window shows the archer at the
-/// lower left and the field ahead while aiming.
+/// lower left with the ground line about two thirds down, and the field ahead while aiming.
 /// </summary>
 public sealed record CameraRigSettings
 {
@@ -16,17 +16,17 @@ public sealed record CameraRigSettings
     /// <summary>The zoom object's local z: the closest view, 17 units in front of the target.</summary>
     public float startingZoom { get; init; } = -17f;
 
-    public Vector3 playerOffset { get; init; } = new(3.2f, 3.7f, 0f);
+    public Vector3 playerOffset { get; init; } = new(2.8f, 2.7f, 0f);
 
     /// <summary>Its x is replaced at each aim start by the rope step's offset (4 to <see cref="maxDezoomXOffset"/>).</summary>
-    public Vector3 aimingOffset { get; init; } = new(4f, 4.6f, 0f);
+    public Vector3 aimingOffset { get; init; } = new(4f, 3.1f, 0f);
 
-    public Vector3 arrowOffset { get; init; } = new(0f, 1.2f, 0f);
+    public Vector3 arrowOffset { get; init; } = new(0f, 0.6f, 0f);
 
-    public Vector3 bothOffset { get; init; } = new(0f, 1.6f, 0f);
+    public Vector3 bothOffset { get; init; } = new(-0.8f, 1.2f, 0f);
 
     /// <summary>The main-menu view's point itself.</summary>
-    public Vector3 mainMenuOffset { get; init; } = new(5f, 5.5f, 0f);
+    public Vector3 mainMenuOffset { get; init; } = new(4.5f, 5.2f, 0f);
 
     public float maxDezoomXOffset { get; init; } = 7.5f;
     public float maxDezoomValue { get; init; } = 15f;

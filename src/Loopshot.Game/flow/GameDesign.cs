@@ -38,9 +38,10 @@ public sealed class GameDesign : Component
     }
 
     /// <summary>The template of the level the progress record names; after the last one the list starts again.</summary>
-    public string GetLevelToSpawn()
+    public Template GetLevelToSpawn()
     {
         var levels = gameDesignAsset.levels;
+        if (levels.Count == 0) throw new InvalidOperationException("The design data holds no level template.");
         int level = Progress.GetPlayerData().currentLevel;
         return levels[level % levels.Count];
     }

@@ -1,4 +1,6 @@
+using System.Text.Json.Serialization;
 using Loopshot.Archer;
+using Loopshot.Engine;
 
 namespace Loopshot.Flow;
 
@@ -9,6 +11,9 @@ public sealed class GameDesignAsset
 
     public SDictionary<UpgradeType, UpgradeableStat> upgrades = new();
 
-    /// <summary>Names of the level templates (files under assets/levels/, without extension), in play order.</summary>
-    public List<string> levels = new();
+    /// <summary>The names design.json lists under "levels": files under assets/levels/, without extension, in play order.</summary>
+    [JsonPropertyName("levels")] public List<string> levelNames = new();
+
+    /// <summary>The level templates in play order: built from the named files by the loader, or in code.</summary>
+    [JsonIgnore] public List<Template> levels = new();
 }

@@ -16,7 +16,7 @@ public sealed class LevelGenerator : Component
     /// <summary>The copy this generator spawned, if any.</summary>
     public SceneObject? level;
 
-    /// <summary>The template to spawn; by default the one the design data names for the current level.</summary>
+    /// <summary>Picks the template to spawn; by default the one the design data names for the current level.</summary>
     public Func<Template?>? levelToSpawn;
 
     protected override void OnCreate() => GameEvents.OnRoundEnd += ResetLevel;
@@ -29,7 +29,7 @@ public sealed class LevelGenerator : Component
     {
         if (!doNotInstantiateLevel)
         {
-            Template? template = levelToSpawn?.Invoke();
+            Template? template = levelToSpawn != null ? levelToSpawn() : GameDesign.Instance?.GetLevelToSpawn();
             if (template != null) level = SceneObjects.Instantiate(template);
             else Log.Error("LevelGenerator has no level template to spawn.");
         }

@@ -1,63 +1,54 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
-using Loopshot.Archer;
 using Loopshot.Engine;
 using Loopshot.Flow;
 
 namespace Loopshot.Play;
 
 /// <summary>
-/// Reads the design data (assets/design.json) into a <see cref="GameDesignAsset"/> and checks it.
-/// Every field must be present and known, enums are written by name, and anything wrong stops with
-/// an <see cref="InvalidDataException"/> naming the file and the field, since the game cannot run
-/// on half its tuning.
+/// Reads the design data into a <see cref="GameDesignAsset"/> and checks it: design.json (the
+/// archer's tuning, the upgrade tables, the level order), butterflies.json (the kinds) and the level
+/// file of every name design.json lists, each turned into its level template. Every field must be
+/// present and known, enums are written by name, and anything wrong stops with an
+/// <see cref="InvalidDataException"/> naming the file and the field, since the game cannot run on
+/// half its tuning.
 /// </summary>
 public static class GameDesignLoader
 {
     public const string FileName = "design.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
-    };
+    /// <summary>The shipped design data, with its kinds and levels.</summary>
+    public static GameDesignAsset LoadDefault() => LoadFolder(AppPaths.AssetsPath);
 
-    /// <summary>The shipped design data.</summary>
-    public static GameDesignAsset LoadDefault() => Load(Path.Combine(AppPaths.AssetsPath, FileName));
-
-    public static GameDesignAsset Load(string path)
+    /// <summary>The design data of an assets folder: design.json, butterflies.json and levels/*.json.</summary>
+    public static GameDesignAsset LoadFolder(string assets)
     {
-        string json = File.ReadAllText(path);
-        return Parse(json, path);
+        string designPath = Path.Combine(assets, FileName);
+        GameDesignAsset asset = Load(designPath);
+        var kinds = ButterflyKindsLoader.Load(Path.Combine(assets, ButterflyKindsLoader.FileName));
+        for (int i = 0; i < asset.levelNames.Count; i++)
+        {
+            string name = asset.levelNames[i];
+            string levelPath = Path.Combine(assets, LevelLoader.FolderName, name + ".json");
+            if (!File.Exists(levelPath))
+                throw DesignJson.Error(designPath, $"levels[{i}]", $"names \"{name}\", but there is no level file {levelPath}.");
+            asset.levels.Add(LevelTemplates.Create(LevelLoader.Load(levelPath, kinds)));
+        }
+        return asset;
     }
+
+    /// <summary>design.json alone: the level names without their templates.</summary>
+    public static GameDesignAsset Load(string path) => Parse(DesignJson.ReadFile(path, path), path);
 
     /// <summary>Parses design data; <paramref name="source"/> names it in errors.</summary>
     public static GameDesignAsset Parse(string json, string source)
     {
-        GameDesignAsset? asset;
-        try
-        {
-            asset = JsonSerializer.Deserialize<GameDesignAsset>(json, Options);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1})" : "";
-            throw new InvalidDataException($"{source}: {e.Path ?? "$"}{where}: {e.Message}", e);
-        }
-        if (asset == null) throw new InvalidDataException($"{source}: $: the design data is null.");
+        var asset = DesignJson.Parse<GameDesignAsset>(json, source);
         Validate(asset, source);
         return asset;
     }
 
     private static void Validate(GameDesignAsset asset, string source)
     {
-        void Fail(string field, string problem) => throw new InvalidDataException($"{source}: {field}: {problem}");
+        void Fail(string field, string problem) => throw DesignJson.Error(source, field, problem);
 
         var tuning = asset.playerData;
         if (!(float.IsFinite(tuning.shootForce) && tuning.shootForce > 0)) Fail("playerData.shootForce", $"must be above 0, is {tuning.shootForce}.");
@@ -77,13 +68,12 @@ public static class GameDesignLoader
             else ValidateTable(type, table, Fail);
         }
 
-        if (asset.levels.Count == 0) Fail("levels", "must name at least one level.");
-        for (int i = 0; i < asset.levels.Count; i++)
+        if (asset.levelNames.Count == 0) Fail("levels", "must name at least one level.");
+        for (int i = 0; i < asset.levelNames.Count; i++)
         {
             // Level names become file names under assets/levels/: plain names only.
-            string? name = asset.levels[i];
-            if (string.IsNullOrEmpty(name) || !name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
-                Fail($"levels[{i}]", $"\"{name}\" is not a plain name (letters, digits, '-' and '_').");
+            string? name = asset.levelNames[i];
+            if (!DesignJson.IsPlainName(name)) Fail($"levels[{i}]", $"\"{name}\" is not a plain name (letters, digits, '-' and '_').");
         }
     }
 
@@ -99,16 +89,6 @@ public static class GameDesignLoader
             bool valid = float.IsFinite(step.value) && (isCount ? step.value >= 1 : step.value > 0);
             if (!valid) fail($"{field}[{k}].value", $"must be {(isCount ? "at least 1" : "above 0")}, is {step.value}.");
             if (k > 0 && step.cost < 0) fail($"{field}[{k}].cost", $"must be 0 or more, is {step.cost}.");
-        }
-    }
-
-    // A field left out of the file is a mistake, not a default; only a pair's error mark is optional.
-    private static void RequireEveryField(JsonTypeInfo info)
-    {
-        if (info.Kind != JsonTypeInfoKind.Object) return;
-        foreach (var property in info.Properties)
-        {
-            if (property.Set != null && property.Name != "errorCode") property.IsRequired = true;
         }
     }
 }

@@ -15,6 +15,9 @@ public sealed class RangeStartKey : Component
 
     public Text? hint;
 
+    /// <summary>Called before a completed level reloads the scene, to move on to the next level.</summary>
+    public Action? onNextLevel;
+
     /// <summary>The scene a completed level reloads.</summary>
     public int buildIndex = RangeScene.BuildIndex;
 
@@ -43,6 +46,7 @@ public sealed class RangeStartKey : Component
         if (!Input.GetKeyDown(Key.Space) && !Input.GetKeyDown(Key.Enter)) return;
         if (_levelCompleted)
         {
+            onNextLevel?.Invoke();
             SceneManager.Load(buildIndex);
         }
         else if (!_roundInPlay)

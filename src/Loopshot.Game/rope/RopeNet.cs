@@ -30,7 +30,7 @@ internal sealed class RopeNet
         int vertexCount = n - 1, indexCount = 3 * (n - 3);
         if (_vertices.Length < vertexCount)
         {
-            // The rope is longest before its first pull-back; this happens once or twice a run.
+            // Only when the rope is longer than ever before (its first net, a rope-length upgrade).
             int capacity = Math.Max(vertexCount, 2 * _vertices.Length);
             _vertices = new Vector3[capacity];
             _uv = new Vector2[capacity];

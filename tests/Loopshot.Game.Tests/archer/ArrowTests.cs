@@ -24,7 +24,7 @@ public class ArrowTests
                 var restPoint = new SceneObject("rest").transform;
                 restPoint.position = rest;
                 var archer = new SceneObject("archer").transform;
-                return ArrowBuilder.Build(archer, restPoint, new ArcherSettings(), out _);
+                return ArrowBuilder.Build(archer, restPoint, new ArcherSettings());
             });
             var ground = new SceneObject("Ground") { tag = Arrow.GroundTag };
             ground.transform.position = new Vector3(0, -5, 0);

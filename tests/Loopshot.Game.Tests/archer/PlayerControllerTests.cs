@@ -9,8 +9,8 @@ public class PlayerControllerTests
 {
     private static readonly Vector2 Press = new(300, 500);
 
-    // The small design: shot force 4 × force value 1, arrow mass 2, rope of 20 nodes × 0.5.
-    private const float Force = 4f, Mass = 2f, FlightDistance = 10f / 1.5f;
+    // The small design: shot force 4 × force value 1, arrow mass 1.5, rope of 20 nodes × 0.5.
+    private const float Force = 4f, Mass = 1.5f, FlightDistance = 10f / 1.5f;
 
     [Theory]
     [InlineData(-100, -100, 45, 2.6189)] // pulled back to the lower left: forward and up

@@ -20,7 +20,7 @@ public class CoreServicesTests
             // Design first: everything created after it may read design data on creation.
             var order = SceneObjects.FindAll<Component>().Where(c => c is GameDesign or SaveLoadManager).Select(c => c.GetType()).ToList();
             Assert.Equal(new[] { typeof(GameDesign), typeof(SaveLoadManager) }, order);
-            Assert.Equal(GameDesignLoader.LoadDefault().levels[0], GameDesign.Instance!.GetLevelToSpawn());
+            Assert.Equal(GameDesignLoader.LoadDefault().levels[0].name, GameDesign.Instance!.GetLevelToSpawn().name);
             SaveLoadManager.Instance!.GetUpgrade(UpgradeType.Arrows);
         }
 

@@ -46,7 +46,8 @@ public class GameDesignLoaderTests
         Assert.Equal(9.81f, asset.playerData.gravity);
         Assert.Equal(new UpgradeData(50, 2f), asset.upgrades[UpgradeType.Force].upgrades[1]);
         Assert.Equal(new[] { UpgradeType.Force, UpgradeType.RopeLength, UpgradeType.Arrows }, asset.upgrades.Keys);
-        Assert.Equal(new[] { "level01" }, asset.levels);
+        Assert.Equal(new[] { "level01" }, asset.levelNames);
+        Assert.Empty(asset.levels); // design.json alone names the levels; their files make the templates
     }
 
     public static TheoryData<string, string, string> Broken => new()

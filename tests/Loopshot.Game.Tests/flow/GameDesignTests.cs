@@ -15,7 +15,7 @@ public class GameDesignTests
     public void Levels_cycle_through_the_templates(int currentLevel, string expected)
     {
         using var world = new FlowHost(startingRecord: () => new PlayerData { currentLevel = currentLevel });
-        Assert.Equal(expected, world.Design.GetLevelToSpawn());
+        Assert.Equal(expected, world.Design.GetLevelToSpawn().name);
     }
 
     [Theory]

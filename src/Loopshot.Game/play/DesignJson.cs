@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Loopshot.Play;
+
+/// <summary>
+/// The strict reading shared by every design file (design.json, butterflies.json, the levels): every
+/// field must be present and known, no field twice, enums by name, colours as "#RRGGBB", comments and
+/// trailing commas allowed. A file that breaks a rule stops with an <see cref="InvalidDataException"/>
+/// naming the file and the field, since the game cannot run on half its data.
+/// </summary>
+internal static class DesignJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        AllowDuplicateProperties = false,
+        RespectNullableAnnotations = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter() },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+    };
+
+    /// <summary>Reads a design file, naming it in errors; a missing file is a data error too.</summary>
+    public static string ReadFile(string path, string source)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidDataException($"{source}: $: the file is missing ({path}).", e);
+        }
+    }
+
+    /// <summary>Parses <paramref name="json"/> as a <typeparamref name="T"/>; <paramref name="source"/> names it in errors.</summary>
+    public static T Parse<T>(string json, string source) where T : class
+    {
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" (line {line + 1})" : "";
+            throw new InvalidDataException($"{source}: {e.Path ?? "$"}{where}: {e.Message}", e);
+        }
+        return value ?? throw new InvalidDataException($"{source}: $: the file holds null.");
+    }
+
+    /// <summary>Stops with the error for one field: "file: field: problem".</summary>
+    public static InvalidDataException Error(string source, string field, string problem) => new($"{source}: {field}: {problem}");
+
+    /// <summary>Names usable as file names and keys: letters, digits, '-' and '_'.</summary>
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+    // A field left out of the file is a mistake, not a default; only a pair's error mark is optional.
+    private static void RequireEveryField(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+        {
+            if (property.Set != null && property.Name != "errorCode") property.IsRequired = true;
+        }
+    }
+}
