@@ -19,9 +19,10 @@ internal sealed class ArcherWorld : IDisposable
 
     public ArcherWorld(GameDesignAsset? design = null, bool ground = true, Action? scene = null, ArcherSettings? settings = null)
     {
-        Journal = new EventJournal();
         _flow = new FlowHost(design: design ?? Designs.Small(), scene: () =>
         {
+            // First, so it hears the scene's events from the start (the lists belong to the running game).
+            Journal = new EventJournal();
             new SceneObject("RopeSolver").AddComponent<RopeSolver>();
             Rig = ArcherBuilder.Build(settings);
             Camera = CameraRigBuilder.Build();
@@ -33,7 +34,7 @@ internal sealed class ArcherWorld : IDisposable
 
     public HeadlessHost Host => _flow.Host;
     public FlowHost Flow => _flow;
-    public EventJournal Journal { get; }
+    public EventJournal Journal { get; private set; } = null!;
     public ArcherRig Rig { get; private set; } = null!;
     public CameraController Camera { get; private set; } = null!;
     public PlayerController Player => Rig.Player;

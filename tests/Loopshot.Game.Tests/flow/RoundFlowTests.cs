@@ -7,7 +7,7 @@ namespace Loopshot.Game.Tests.Flow;
 
 public sealed class RoundFlowTests : IDisposable
 {
-    private readonly EventJournal _journal = new();
+    private EventJournal _journal = null!;
     private FlowHost _flow = null!;
     private RoundController _round = null!;
     private LevelGenerator _generator = null!;
@@ -15,7 +15,7 @@ public sealed class RoundFlowTests : IDisposable
 
     public void Dispose()
     {
-        _journal.Dispose();
+        _journal?.Dispose();
         _flow?.Dispose();
     }
 
@@ -36,6 +36,7 @@ public sealed class RoundFlowTests : IDisposable
         Template level = Level();
         _flow = new FlowHost(design: design, scene: () =>
         {
+            _journal = new EventJournal();
             new SceneObject("solver").AddComponent<RopeSolver>();
             _round = new SceneObject("round").AddComponent<RoundController>();
             _generator = new SceneObject("generator").AddComponent<LevelGenerator>();
