@@ -54,6 +54,34 @@ internal static class LoopshotProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>
+    /// Starts the program like <see cref="Run"/> and kills it without warning after
+    /// <paramref name="killAfterMilliseconds"/>, as a crash or a power cut would; returns whether it
+    /// was still running then.
+    /// </summary>
+    public static bool RunAndKill(IEnumerable<string> args, int killAfterMilliseconds)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = DotnetHost,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Executable);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The executable did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        bool exited = process.WaitForExit(killAfterMilliseconds);
+        if (!exited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return !exited;
+    }
+
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
     private static string DotnetHost
     {
