@@ -55,10 +55,11 @@ public static class GardenScene
         GardenRope rope = controller.sceneObject.AddComponent<GardenRope>();
         rope.controller = controller;
         level.rope = rope;
-        controller.sceneObject.AddComponent<RopeLabPointer>().anchor = end;
+        RopeLabPointer pointer = controller.sceneObject.AddComponent<RopeLabPointer>();
+        pointer.anchor = end;
 
         Label(level);
-        Screens.PauseMenuBuilder.Build();
+        Screens.PauseMenuBuilder.Build().heldWhileOpen.Add(pointer);
     }
 
     private static Transform Anchor(string name, Vector3 position)

@@ -33,6 +33,12 @@ public sealed class PauseMenu : Component
     /// <summary>Optional: how the overlay comes up (it plays on through the pause it shows).</summary>
     public Reveal? reveal;
 
+    /// <summary>
+    /// Components switched off while the overlay is up: those that follow the pointer without asking
+    /// whether the interface is under it (the garden's rope-end drag), so pressing a button moves nothing.
+    /// </summary>
+    public readonly List<Component> heldWhileOpen = new();
+
     private bool _holdsPlay;
     private bool _leaving;
 
@@ -119,6 +125,7 @@ public sealed class PauseMenu : Component
         _holdsPlay = true;
         Application.isPlayPaused = true;
         canvas.enabled = true;
+        Hold(true);
         restartButton.interactable = !LevelIsOver;
         reveal?.Play();
         return true;
@@ -129,5 +136,14 @@ public sealed class PauseMenu : Component
         _holdsPlay = false;
         Application.isPlayPaused = false;
         canvas.enabled = false;
+        Hold(false);
+    }
+
+    private void Hold(bool held)
+    {
+        for (int i = 0; i < heldWhileOpen.Count; i++)
+        {
+            if (!heldWhileOpen[i].isDestroyed) heldWhileOpen[i].enabled = !held;
+        }
     }
 }
