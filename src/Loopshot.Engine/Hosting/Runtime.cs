@@ -8,6 +8,10 @@ namespace Loopshot.Engine;
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
+    private static int _staticSlots;
+
+    // The values of every RuntimeStatic, by slot; grown as slots are handed out.
+    private object?[] _statics = new object?[32];
 
     private bool _paused;
     private bool _playPaused;
@@ -40,6 +44,16 @@ public sealed class Runtime : IDisposable
         "No runtime is running on this thread: create a Runtime (or a HeadlessHost) first.");
 
     public static Runtime? CurrentOrNull => _current;
+
+    internal static int AllocateStaticSlot() => Interlocked.Increment(ref _staticSlots) - 1;
+
+    internal object? GetStatic(int slot) => slot < _statics.Length ? _statics[slot] : null;
+
+    internal void SetStatic(int slot, object? value)
+    {
+        if (slot >= _statics.Length) Array.Resize(ref _statics, Math.Max(slot + 1, _statics.Length * 2));
+        _statics[slot] = value;
+    }
 
     public RuntimeOptions Options { get; }
     public FrameClock Clock { get; }

@@ -46,7 +46,13 @@ public sealed class SoundDirector : Component
     private float _lastGemTime;
 
     /// <summary>The director of the scene in play, for the parts that call it directly.</summary>
-    public static SoundDirector? Instance { get; private set; }
+    public static SoundDirector? Instance
+    {
+        get => TheInstance.Value;
+        private set => TheInstance.Value = value;
+    }
+
+    private static readonly RuntimeStatic<SoundDirector> TheInstance = new();
 
     /// <summary>Whether the bow's creak is sounding.</summary>
     public bool isDrawing => _creak.isPlaying;

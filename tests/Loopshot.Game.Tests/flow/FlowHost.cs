@@ -48,7 +48,6 @@ internal sealed class FlowHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ButterflyManager.instance = null;
         _ownedFolder?.Dispose();
     }
 }
