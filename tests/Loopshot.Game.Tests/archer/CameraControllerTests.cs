@@ -9,7 +9,7 @@ namespace Loopshot.Game.Tests.Archer;
 
 public class CameraControllerTests
 {
-    private const float Start = -17f; // the rig's closest zoom
+    private const float Start = -20f; // the rig's closest zoom
 
     /// <summary>A rope table of five steps, as the zoom's range is reasoned about.</summary>
     private static GameDesignAsset FiveRopeSteps()
