@@ -10,8 +10,13 @@ namespace Loopshot.Archer;
 /// </summary>
 public sealed record CameraRigSettings
 {
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView { get; init; } = 55f;
+    /// <summary>
+    /// The lens spans at least this many degrees up and down and across (see <see cref="CameraLens"/>):
+    /// at 540×960 the width decides, about 55° up and down; at 1920×1080 the height.
+    /// </summary>
+    public float minVerticalFov { get; init; } = 33f;
+
+    public float minHorizontalFov { get; init; } = 32f;
 
     /// <summary>The zoom object's local z: the closest view, 20 units in front of the target.</summary>
     public float startingZoom { get; init; } = -20f;
