@@ -2,11 +2,16 @@ using BenchmarkDotNet.Running;
 using Loopshot.Bench.Rope;
 
 // "--profile NODES COLLIDERS STEPS [ours|peer|both] [LATTICE]" runs the rope scenes in a plain loop (for a profiler
-// or a quick look); anything else goes to BenchmarkDotNet.
+// or a quick look); "--render-sounds DIR" writes every game sound to a WAV file; anything else goes to BenchmarkDotNet.
 if (args.Length >= 4 && args[0] == "--profile")
 {
     RopeProfile.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : "both",
         args.Length > 5 ? float.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : SettledRopeLayout.DefaultLatticeSpacing);
+    return;
+}
+if (args.Length == 2 && args[0] == "--render-sounds")
+{
+    Loopshot.Bench.SoundRender.Run(args[1]);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

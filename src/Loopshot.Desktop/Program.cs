@@ -66,13 +66,36 @@ internal static class Program
             Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
             return ExitFailure;
         }
+        // The sounds build on a worker while the scene loads and the window opens.
+        bool audible = !options.Headless || options.RecordAudioPath != null;
+        if (audible) Loopshot.Sounds.SoundBank.Prepare();
+        using AudioRecorder? recording = options.RecordAudioPath != null ? new AudioRecorder(runtime.Audio) : null;
         runtime.Scenes.LoadNow(scene);
 
         using var signal = new QuitSignal();
         var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter);
-        return options.Headless
-            ? HeadlessLoop.Run(runtime, director, signal)
-            : WindowLoop.Run(runtime, options, director, signal);
+        int exit = options.Headless
+            ? HeadlessLoop.Run(runtime, director, signal, recording)
+            : WindowLoop.Run(runtime, options, director, signal, SettingsStore.Open(AppPaths.PersistentDataPath), recording);
+        if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
+        return exit;
+    }
+
+    private static bool WriteRecording(AudioRecorder recording, string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            recording.WriteWav(path);
+            Log.Info($"Sound recorded to {path} ({recording.duration.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot could not write the sound recording {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Deletes the saved progress in the data folder, before any runtime exists to write it back.</summary>

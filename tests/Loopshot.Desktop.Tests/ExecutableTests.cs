@@ -68,6 +68,28 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_run_can_record_its_sound_to_a_wav_file_the_click_of_a_button_included()
+    {
+        using var folder = new TempFolder();
+        Vector2 play = ShowcaseLayout.ButtonCentre(ShowcaseScene.PlayButtonName, 540, 960);
+        File.WriteAllText(folder.File("click.txt"), FormattableString.Invariant($"0.2 down {play.X} {play.Y}\n0.3 up {play.X} {play.Y}\n"));
+        string wav = folder.File("sound/run.wav");
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--headless", "--quit-after", "0.5", "--data-dir", folder.File("data"), "--script", folder.File("click.txt"), "--record-audio", wav]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains($"Sound recorded to {wav}", run.Output);
+        byte[] file = File.ReadAllBytes(wav);
+        short[] pcm = new short[(file.Length - WavFile.HeaderBytes) / 2];
+        Buffer.BlockCopy(file, WavFile.HeaderBytes, pcm, 0, pcm.Length * 2);
+        Assert.InRange(pcm.Length, AudioClip.SampleRate / 2 - 10, AudioClip.SampleRate / 2 + 10);
+        int onset = Array.FindIndex(pcm, s => s != 0);
+        Assert.InRange(onset / (double)AudioClip.SampleRate, 0.28, 0.32); // the click, as the button is released
+        Assert.True(pcm.Max(s => Math.Abs((int)s)) < short.MaxValue);
+    }
+
+    [Fact]
     public void Clear_saves_deletes_the_progress_file_of_the_data_folder_and_exits()
     {
         using var folder = new TempFolder();

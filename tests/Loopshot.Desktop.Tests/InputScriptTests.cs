@@ -5,7 +5,7 @@ public class InputScriptTests
     [Fact]
     public void Events_comments_blank_lines_and_crlf_endings()
     {
-        const string text = "# a tap, then a key\r\n\r\n0.5 down 10 20\r\n0.5 move 11.5 21  # drifting\r\n1 UP 12 22\r\n2 key space\r\n";
+        const string text = "# a tap, then keys\r\n\r\n0.5 down 10 20\r\n0.5 move 11.5 21  # drifting\r\n1 UP 12 22\r\n2 key space\r\n3 key alt+Enter\r\n3 key Ctrl+Shift+S\n";
         IReadOnlyList<ScriptEvent> events = InputScript.Parse(text, "tap.txt");
         Assert.Equal(
         [
@@ -13,6 +13,8 @@ public class InputScriptTests
             new ScriptEvent(0.5, new InputEvent(InputEventKind.PointerMove, new Vector2(11.5f, 21))),
             new ScriptEvent(1, new InputEvent(InputEventKind.PointerUp, new Vector2(12, 22))),
             new ScriptEvent(2, new InputEvent(InputEventKind.KeyDown, default, Key.Space)),
+            new ScriptEvent(3, new InputEvent(InputEventKind.KeyDown, default, Key.Enter, KeyModifiers.Alt)),
+            new ScriptEvent(3, new InputEvent(InputEventKind.KeyDown, default, Key.S, KeyModifiers.Control | KeyModifiers.Shift)),
         ], events);
     }
 
@@ -26,6 +28,8 @@ public class InputScriptTests
     [InlineData("1 key Nope", 1, "unknown key 'Nope'")]
     [InlineData("1 key 5", 1, "unknown key '5'")]
     [InlineData("1 key None", 1, "unknown key 'None'")]
+    [InlineData("1 key Meta+Enter", 1, "unknown modifier 'Meta'")]
+    [InlineData("1 key Alt+", 1, "unknown key ''")]
     [InlineData("2 down 1 2\n\n1 up 1 2", 3, "comes before the line above it")]
     public void A_bad_line_names_the_file_and_line(string text, int line, string expected)
     {

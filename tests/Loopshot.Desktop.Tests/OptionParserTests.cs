@@ -8,7 +8,7 @@ public class OptionParserTests
         DesktopOptions o = OptionParser.Parse([
             "--data-dir", "saves", "--seed", "-7", "--window", "800x600", "--script", "in.txt",
             "--screenshot", "2", "b.png", "--screenshot", "0.5", "a.PNG", "--quit-after", "3.25", "--scene", "showcase",
-            "--level", "4",
+            "--level", "4", "--mute", "--record-audio", "out/run.WAV",
         ]);
         Assert.Equal("saves", o.DataDirectory);
         Assert.Equal(-7, o.Seed);
@@ -18,6 +18,9 @@ public class OptionParserTests
         Assert.Equal(3.25, o.QuitAfter);
         Assert.Equal("showcase", o.Scene);
         Assert.Equal(4, o.Level);
+        Assert.True(o.WindowSizeGiven);
+        Assert.True(o.Mute);
+        Assert.Equal("out/run.WAV", o.RecordAudioPath);
         Assert.False(o.Headless);
     }
 
@@ -30,6 +33,9 @@ public class OptionParserTests
         Assert.Null(o.QuitAfter);
         Assert.Equal(1, o.Level);
         Assert.Empty(o.Screenshots);
+        Assert.False(o.WindowSizeGiven); // so the kept window size applies
+        Assert.False(o.Mute);
+        Assert.Null(o.RecordAudioPath);
     }
 
     [Theory]
@@ -57,6 +63,9 @@ public class OptionParserTests
     [InlineData("--screenshot 1", "--screenshot needs a value")]
     [InlineData("--screenshot 1 shot.jpg", "does not end in .png")]
     [InlineData("--level 0", "--level counts from 1")]
+    [InlineData("--mute --mute", "--mute is given more than once")]
+    [InlineData("--record-audio run.mp3", "does not end in .wav")]
+    [InlineData("--record-audio", "--record-audio needs a value")]
     [InlineData("--headless", "--headless needs --quit-after")]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
     public void Mistakes_are_named(string line, string expected)

@@ -37,6 +37,38 @@ public class WindowTests
         Assert.True(ChangedShare(first, second) > 0.01, "the scene moves between the two screenshots");
     }
 
+    [WindowFact]
+    public void F11_fills_the_monitor_M_mutes_and_the_next_run_opens_as_the_last_one_closed()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("keys.txt"), "0.3 key M\n0.5 key F11\n");
+        string windowed = folder.File("windowed.png"), full = folder.File("full.png"), reopened = folder.File("reopened.png");
+
+        LoopshotProcess.Result first = LoopshotProcess.Run(
+            ["--data-dir", folder.File("data"), "--script", folder.File("keys.txt"),
+             "--screenshot", "0.2", windowed, "--screenshot", "0.9", full, "--quit-after", "1.0"],
+            launcher: WindowEnvironment.Launcher());
+        Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}\n{first.Output}\n{first.Error}");
+        Assert.Contains("Sound muted.", first.Output);
+        Assert.Contains("Fullscreen on.", first.Output);
+        PngImage small = PngImage.Load(windowed), big = PngImage.Load(full);
+        Assert.Equal((540, 960), (small.Width, small.Height));
+        Assert.True(big.Width > small.Width && (big.Width, big.Height) != (small.Width, small.Height), $"fullscreen is {big.Width}x{big.Height}");
+        Assert.True(DistinctColours(big) > 1000, "the scene is laid out again for the larger screen");
+
+        DesktopSettings kept = SettingsStore.Open(folder.File("data")).Loaded;
+        Assert.True(kept.Muted && kept.Fullscreen);
+        Assert.Equal((540, 960), (kept.WindowWidth, kept.WindowHeight)); // the window's own size, not the monitor's
+
+        LoopshotProcess.Result second = LoopshotProcess.Run(
+            ["--data-dir", folder.File("data"), "--screenshot", "0.3", reopened, "--quit-after", "0.4"],
+            launcher: WindowEnvironment.Launcher());
+        Assert.True(second.ExitCode == 0, second.Error);
+        PngImage again = PngImage.Load(reopened);
+        Assert.Equal((big.Width, big.Height), (again.Width, again.Height));
+    }
+
     private static int DistinctColours(PngImage image)
     {
         var seen = new HashSet<int>();

@@ -9,12 +9,24 @@ public sealed record DesktopOptions
     /// <summary>The smallest window side, both as asked for on the command line and when resized.</summary>
     public const int MinWindowSide = 240;
 
+    /// <summary>The largest window side asked for (on the command line or in the settings file).</summary>
+    public const int MaxWindowSide = 16384;
+
     public bool ShowHelp { get; init; }
     public bool ClearSaves { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>The window size came from <c>--window</c>, so it wins over the settings file for this run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Start muted (for this run; M still toggles it).</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Write the run's mixed sound to this WAV file instead of playing it.</summary>
+    public string? RecordAudioPath { get; init; }
     public bool Headless { get; init; }
     public string? ScriptPath { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];

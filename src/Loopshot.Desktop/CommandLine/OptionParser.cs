@@ -12,10 +12,14 @@ public static class OptionParser
 
         Options:
           --help               Show this help and exit.
-          --data-dir DIR       Keep the save file and log.txt in DIR (default: the
+          --data-dir DIR       Keep the save file, settings and log.txt in DIR (default: the
                                LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
           --seed N             Seed the random generator with the integer N.
-          --window WxH         Open the window at W by H pixels (default 540x960).
+          --window WxH         Open the window at W by H pixels (default 540x960, or the
+                               size kept from the last run).
+          --mute               Start with the sound off (M turns it on and off).
+          --record-audio FILE  Write the run's mixed sound to FILE (a 16-bit WAV) instead
+                               of playing it.
           --headless           Run without a window, frames of 1/60 s as fast as possible
                                (needs --quit-after).
           --script FILE        Play timed input from FILE, one event a line:
@@ -27,8 +31,6 @@ public static class OptionParser
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
-
-    private const int MaxWindowSide = 16384;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -66,7 +68,16 @@ public static class OptionParser
                     break;
                 case "--window":
                     var (w, h) = WindowSize(Value(args, ref i, arg, "WxH"));
-                    options = options with { WindowWidth = w, WindowHeight = h };
+                    options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
+                    break;
+                case "--record-audio":
+                    string wav = Text(args, ref i, arg, "FILE");
+                    if (!wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--record-audio writes WAV files: '{wav}' does not end in .wav.");
+                    options = options with { RecordAudioPath = wav };
                     break;
                 case "--script":
                     options = options with { ScriptPath = Text(args, ref i, arg, "FILE") };
@@ -139,8 +150,8 @@ public static class OptionParser
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
         {
-            if (w < DesktopOptions.MinWindowSide || h < DesktopOptions.MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
-                throw new UsageException($"--window sides must be {DesktopOptions.MinWindowSide} to {MaxWindowSide} pixels, not '{text}'.");
+            if (w < DesktopOptions.MinWindowSide || h < DesktopOptions.MinWindowSide || w > DesktopOptions.MaxWindowSide || h > DesktopOptions.MaxWindowSide)
+                throw new UsageException($"--window sides must be {DesktopOptions.MinWindowSide} to {DesktopOptions.MaxWindowSide} pixels, not '{text}'.");
             return (w, h);
         }
         throw new UsageException($"--window takes WIDTHxHEIGHT in pixels (such as 540x960), not '{text}'.");

@@ -6,7 +6,8 @@ namespace Loopshot.Desktop;
 /// <summary>
 /// Timed pointer and key input read from a text file, one event a line:
 /// <c>T down X Y</c>, <c>T move X Y</c>, <c>T up X Y</c> or <c>T key NAME</c>, with T in seconds of
-/// game time and X Y in pixels from the bottom-left. Blank lines and <c>#</c> comments are skipped.
+/// game time and X Y in pixels from the bottom-left; a key may carry held modifiers, as in
+/// <c>Alt+Enter</c> or <c>Ctrl+Shift+S</c>. Blank lines and <c>#</c> comments are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -83,12 +84,24 @@ public static class InputScript
     private static InputEvent KeyPress(string[] parts, Func<string> where)
     {
         if (parts.Length != 3) throw new UsageException($"{where()}: 'key' takes one key name: T key NAME.");
-        string name = parts[2];
+        string[] names = parts[2].Split('+');
+        var modifiers = KeyModifiers.None;
+        for (int i = 0; i < names.Length - 1; i++)
+        {
+            modifiers |= names[i].ToLowerInvariant() switch
+            {
+                "alt" => KeyModifiers.Alt,
+                "ctrl" or "control" => KeyModifiers.Control,
+                "shift" => KeyModifiers.Shift,
+                _ => throw new UsageException($"{where()}: unknown modifier '{names[i]}' in '{parts[2]}' (use Alt, Ctrl or Shift)."),
+            };
+        }
+        string name = names[^1];
         // By name only: Enum.TryParse would also take numbers and comma lists.
         foreach (Key key in Enum.GetValues<Key>())
         {
             if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
-                return new InputEvent(InputEventKind.KeyDown, default, key);
+                return new InputEvent(InputEventKind.KeyDown, default, key, modifiers);
         }
         throw new UsageException($"{where()}: unknown key '{name}' (such as A, Space, Enter, Escape, Digit1, F3).");
     }

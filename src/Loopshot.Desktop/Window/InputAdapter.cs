@@ -5,8 +5,8 @@ namespace Loopshot.Desktop;
 
 /// <summary>
 /// Feeds raylib's input into the runtime as events, between frames: the left mouse button is the
-/// pointer (y flipped so the origin is the bottom-left), pressed keys become key events, and the
-/// window's size becomes the screen size.
+/// pointer (y flipped so the origin is the bottom-left), pressed keys become key events carrying the
+/// modifiers held with them, and the window's size becomes the screen size.
 /// </summary>
 /// <remarks>
 /// On the desktop, touch screens reach GLFW as the mouse (the system turns the first touch into the
@@ -35,10 +35,20 @@ internal sealed class InputAdapter
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
 
+        KeyModifiers modifiers = HeldModifiers();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             Key key = KeyMap.ToKey((KeyboardKey)code);
-            if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key));
+            if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, modifiers));
         }
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
+        return held;
     }
 }

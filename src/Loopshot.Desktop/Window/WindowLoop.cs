@@ -7,20 +7,23 @@ namespace Loopshot.Desktop;
 /// <summary>
 /// The game in a raylib window: each frame polls input into the runtime, raises the application
 /// pause while the window is unfocused or minimised, runs <see cref="Runtime.Frame"/> with the renderer
-/// at its render point, writes due screenshots, and quits cleanly when the window is closed.
+/// at its render point, writes due screenshots, applies the settings keys, and quits cleanly when the
+/// window is closed. The sound goes to the device (opened after the first frame) or, when the run
+/// records it, into the recording.
 /// </summary>
 internal static class WindowLoop
 {
     public const string Title = "Loopshot";
 
-    public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal)
+    public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal, SettingsStore settings, AudioRecorder? recording)
     {
         RaylibLog.Install();
         // Always-run keeps frames coming while minimised, so the next frame time does not spike;
         // no HighDPI flag: it misreports sizes, and the canvas scales itself. The sample count is a
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        var (width, height) = SettingsKeeper.StartSize(options, settings.Loaded);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
@@ -32,11 +35,12 @@ internal static class WindowLoop
 
         var input = new InputAdapter(runtime.Input);
         var audio = new AudioDevice();
+        var keeper = new SettingsKeeper(settings, options, runtime.Audio, new RaylibWindowControl());
         var renderer = new Renderer(runtime);
         runtime.Render = renderer.Draw;
         try
         {
-            bool first = true;
+            bool first = true, soundsReported = false;
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
@@ -46,14 +50,21 @@ internal static class WindowLoop
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
+                recording?.Advance(FrameClock.StepFor(seconds));
                 while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
                 Raylib.EndDrawing();
+                keeper.AfterFrame(runtime.Input);
 
                 if (first)
                 {
                     first = false;
                     Log.Info("First frame shown " + StartupClock.MillisecondsSinceProcessStart().ToString("0", CultureInfo.InvariantCulture) + " ms after start.");
-                    audio.Open();
+                    if (recording == null) audio.Open(runtime.Audio);
+                }
+                if (!soundsReported && Loopshot.Sounds.SoundBank.IsReady)
+                {
+                    soundsReported = true;
+                    Log.Info("Sounds built in " + Loopshot.Sounds.SoundBank.Shared.buildMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms while the window opened.");
                 }
                 if (director.QuitDue) break;
             }
@@ -61,6 +72,7 @@ internal static class WindowLoop
                 Log.Warning($"The run ended before game time {missed.Time.ToString(CultureInfo.InvariantCulture)} s: no screenshot {missed.Path}.");
             // Quit while the window still exists, so the last hooks can still use it.
             runtime.Quit();
+            keeper.Save();
         }
         finally
         {

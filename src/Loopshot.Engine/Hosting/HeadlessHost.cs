@@ -2,7 +2,8 @@ namespace Loopshot.Engine;
 
 /// <summary>
 /// A runtime without a window, for tests and bots: frames of a chosen length, scripted pointer and
-/// keys, a captured log and a private data folder (a fresh temporary one unless given).
+/// keys, a captured log and a private data folder (a fresh temporary one unless given). It mixes no
+/// sound unless asked to record it (<see cref="RecordAudio"/>).
 /// <code>
 /// using var host = new HeadlessHost(seed: 1);
 /// host.PointerDown(100, 200); host.Frame();
@@ -13,6 +14,7 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultStep = 1f / 60f;
 
     private readonly string? _ownedDataDirectory;
+    private AudioRecorder? _recorder;
 
     public HeadlessHost(int seed = 1, string? dataDirectory = null, bool throwHookExceptions = true, bool logToConsole = false)
     {
@@ -37,15 +39,28 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataDirectory => AppPaths.Resolve(Runtime.DataDirectory);
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
-    public void Frame(float seconds = DefaultStep) => Runtime.Frame(seconds);
+    /// <summary>The recording started by <see cref="RecordAudio"/>, if any.</summary>
+    public AudioRecorder? AudioRecording => _recorder;
+
+    /// <summary>Runs one frame of <paramref name="seconds"/> (and records its share of sound, when recording).</summary>
+    public void Frame(float seconds = DefaultStep)
+    {
+        Runtime.Frame(seconds);
+        _recorder?.Advance(seconds);
+    }
+
+    /// <summary>
+    /// From now on every frame mixes its length of sound into the returned recording, so sounds play
+    /// (they start only while something listens). Calling it again returns the same recording.
+    /// </summary>
+    public AudioRecorder RecordAudio() => _recorder ??= new AudioRecorder(Runtime.Audio);
 
     /// <summary>Runs frames of <paramref name="step"/> until <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds, float step = DefaultStep)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step), "A frame must take some time.");
         int frames = (int)Math.Round(seconds / step);
-        for (int i = 0; i < frames; i++) Runtime.Frame(step);
+        for (int i = 0; i < frames; i++) Frame(step);
     }
 
     public void PointerDown(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, new Vector2(x, y)));
@@ -54,7 +69,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, new Vector2(x, y)));
 
-    public void KeyDown(Key key) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key));
+    public void KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None) =>
+        Runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, modifiers));
 
     public void Screen(int width, int height)
     {
@@ -73,6 +89,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        _recorder?.Dispose();
         Runtime.Dispose();
         if (_ownedDataDirectory != null && Directory.Exists(_ownedDataDirectory))
         {

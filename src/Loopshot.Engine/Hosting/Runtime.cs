@@ -1,13 +1,17 @@
 namespace Loopshot.Engine;
 
 /// <summary>
-/// The running engine: scene, clocks, input, routines, tweens, 3D and 2D physics, log and random
-/// generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …)
+/// The running engine: scene, clocks, input, routines, tweens, 3D and 2D physics, sound mixer, log
+/// and random generator. Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneObjects"/>, …)
 /// read the current runtime, so each test can build a fresh one. One runtime is current per thread.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
+    private static int _staticSlots;
+
+    // The values of every RuntimeStatic, by slot; grown as slots are handed out.
+    private object?[] _statics = new object?[32];
 
     private bool _paused;
     private bool _quit;
@@ -30,6 +34,7 @@ public sealed class Runtime : IDisposable
         Physics2D = new PhysicsWorld2D();
         Ui = new UiSystem(this);
         DebugDraw = new DebugDraw();
+        Audio = new AudioMixer();
     }
 
     /// <summary>The runtime of this thread; fails when none was made.</summary>
@@ -37,6 +42,16 @@ public sealed class Runtime : IDisposable
         "No runtime is running on this thread: create a Runtime (or a HeadlessHost) first.");
 
     public static Runtime? CurrentOrNull => _current;
+
+    internal static int AllocateStaticSlot() => Interlocked.Increment(ref _staticSlots) - 1;
+
+    internal object? GetStatic(int slot) => slot < _statics.Length ? _statics[slot] : null;
+
+    internal void SetStatic(int slot, object? value)
+    {
+        if (slot >= _statics.Length) Array.Resize(ref _statics, Math.Max(slot + 1, _statics.Length * 2));
+        _statics[slot] = value;
+    }
 
     public RuntimeOptions Options { get; }
     public FrameClock Clock { get; }
@@ -51,6 +66,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld2D Physics2D { get; }
     public UiSystem Ui { get; }
     public DebugDraw DebugDraw { get; }
+
+    /// <summary>The sound mix; the host attaches the output that consumes it (the device, a recording).</summary>
+    public AudioMixer Audio { get; }
 
     public string? DataDirectory => Options.DataDirectory;
 

@@ -26,6 +26,9 @@ public static class Input
         set => State.MultiTouchEnabled = value;
     }
 
-    /// <summary>The key went down during the last frame.</summary>
+    /// <summary>The key went down during the last frame, whatever modifiers were held.</summary>
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    /// <summary>The key went down during the last frame with exactly these modifiers held (a shortcut such as Alt+Enter).</summary>
+    public static bool GetKeyDown(Key key, KeyModifiers modifiers) => State.GetKeyDown(key, modifiers);
 }

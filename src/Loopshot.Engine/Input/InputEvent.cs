@@ -9,5 +9,8 @@ public enum InputEventKind
     KeyDown,
 }
 
-/// <summary>One input event, in screen pixels with the origin at the bottom-left.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None);
+/// <summary>
+/// One input event, in screen pixels with the origin at the bottom-left; a key event carries the
+/// modifier keys held as it went down.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, KeyModifiers Modifiers = KeyModifiers.None);

@@ -7,7 +7,13 @@ namespace Loopshot.Engine;
 public sealed class InputState
 {
     private readonly List<InputEvent> _queued = new(16);
-    private readonly HashSet<Key> _keysDown = new();
+    // Keys index small arrays: one slot per value up to the largest.
+    private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
+
+    // Per key: whether it went down this frame, and with which modifier sets (one bit per set of
+    // the eight, so a key pressed twice in a frame with different modifiers answers both).
+    private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly byte[] _modifierSets = new byte[KeyCount];
 
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
@@ -27,13 +33,23 @@ public sealed class InputState
     /// <summary>Queues an event for the next frame.</summary>
     public void Enqueue(InputEvent e) => _queued.Add(e);
 
-    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+    /// <summary>The key went down this frame, whatever modifiers were held.</summary>
+    public bool GetKeyDown(Key key) => IsKnown(key) && _keysDown[(int)key];
+
+    /// <summary>The key went down this frame with exactly <paramref name="modifiers"/> held (none means none).</summary>
+    public bool GetKeyDown(Key key, KeyModifiers modifiers) =>
+        IsKnown(key) && (_modifierSets[(int)key] & ModifierBit(modifiers)) != 0;
+
+    private static bool IsKnown(Key key) => (uint)key < (uint)KeyCount && key != Key.None;
+
+    private static int ModifierBit(KeyModifiers modifiers) => 1 << ((int)modifiers & 7);
 
     internal void Sample()
     {
         PointerDown = false;
         PointerUp = false;
-        _keysDown.Clear();
+        Array.Clear(_keysDown);
+        Array.Clear(_modifierSets);
         for (int i = 0; i < _queued.Count; i++)
         {
             InputEvent e = _queued[i];
@@ -54,7 +70,9 @@ public sealed class InputState
                     PointerPosition = e.Position;
                     break;
                 case InputEventKind.KeyDown:
-                    _keysDown.Add(e.Key);
+                    if (!IsKnown(e.Key)) break;
+                    _keysDown[(int)e.Key] = true;
+                    _modifierSets[(int)e.Key] |= (byte)ModifierBit(e.Modifiers);
                     break;
             }
         }

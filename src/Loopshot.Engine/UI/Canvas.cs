@@ -13,6 +13,7 @@ public sealed class Canvas : Component
 
     private Vector2 _referenceResolution = DefaultReferenceResolution;
     private float _match = 0.5f;
+    private CanvasScaleMode _scaleMode;
     private int _laidOutWidth = -1;
     private int _laidOutHeight = -1;
 
@@ -43,6 +44,17 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Whether the scale follows <see cref="matchWidthOrHeight"/> or shrinks the reference to fit.</summary>
+    public CanvasScaleMode scaleMode
+    {
+        get => _scaleMode;
+        set
+        {
+            _scaleMode = value;
+            Relayout();
+        }
+    }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -58,6 +70,12 @@ public sealed class Canvas : Component
         float logHeight = MathF.Log2(screenSize.Y / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * matchWidthOrHeight);
     }
+
+    /// <summary>The scale factor a mode gives for a screen size (the match is used by <see cref="CanvasScaleMode.MatchWidthOrHeight"/> only).</summary>
+    public static float ComputeScaleFactor(Vector2 screenSize, Vector2 reference, CanvasScaleMode mode, float matchWidthOrHeight) =>
+        mode == CanvasScaleMode.Shrink
+            ? MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y)
+            : ComputeScaleFactor(screenSize, reference, matchWidthOrHeight);
 
     protected override void OnCreate()
     {
@@ -90,7 +108,7 @@ public sealed class Canvas : Component
         _laidOutWidth = screenWidth;
         _laidOutHeight = screenHeight;
 
-        float s = ComputeScaleFactor(new Vector2(screenWidth, screenHeight), _referenceResolution, _match);
+        float s = ComputeScaleFactor(new Vector2(screenWidth, screenHeight), _referenceResolution, _scaleMode, _match);
         scaleFactor = s;
         rect.pivot = Vector2.Zero;
         rect.anchoredPosition = Vector2.Zero;

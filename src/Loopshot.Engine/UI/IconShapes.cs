@@ -19,6 +19,9 @@ internal static class IconShapes
             case ImageShape.Cross: Cross(output); break;
             case ImageShape.Play: Polygon(output, 1f, (0.24f, 0.10f), (0.88f, 0.50f), (0.24f, 0.90f)); break;
             case ImageShape.Restart: Restart(output); break;
+            case ImageShape.Bolt: Bolt(output); break;
+            case ImageShape.Loop: Loop(output); break;
+            case ImageShape.Ring: Ring(output); break;
             default: throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not an icon.");
         }
         return output.ToArray();
@@ -135,6 +138,70 @@ internal static class IconShapes
         float tipAngle = 38f * MathX.Deg2Rad;
         Vector2 tip = Centre + new Vector2(MathF.Cos(tipAngle), MathF.Sin(tipAngle)) * ((outer + inner) * 0.5f);
         Polygon(o, 1f, Centre + new Vector2(inner - 0.09f, 0), Centre + new Vector2(outer + 0.09f, 0), tip);
+    }
+
+    // Two halves meeting along the kink: a lit upper stroke and a shaded lower one.
+    private static void Bolt(List<IconTriangle> o)
+    {
+        Polygon(o, 1.1f, (0.62f, 0.97f), (0.22f, 0.45f), (0.47f, 0.45f), (0.54f, 0.57f));
+        Polygon(o, 0.9f, (0.47f, 0.45f), (0.36f, 0.03f), (0.80f, 0.57f), (0.54f, 0.57f));
+    }
+
+    // A lasso: a flat ring at the top, its loose end hanging from it in an S down to the lower left.
+    private static void Loop(List<IconTriangle> o)
+    {
+        var centre = new Vector2(0.56f, 0.7f);
+        const float rx = 0.38f, ry = 0.24f, thickness = 0.1f;
+        // The ring leaves a gap at the bottom left where the cord hangs from it, so the pieces do not overlap.
+        const float gapFrom = 232f, gapTo = 256f;
+        var ring = new List<Vector2>();
+        Ellipse(ring, centre, rx, ry, gapTo, gapFrom + 360f, 32);
+        Ellipse(ring, centre, rx - thickness, ry - thickness, gapFrom + 360f, gapTo, 32);
+        Triangulator.Triangulate(ring, 1f, o);
+
+        Vector2 OnRing(float degrees, float shrink)
+        {
+            float a = degrees * MathX.Deg2Rad;
+            return centre + new Vector2(MathF.Cos(a) * (rx - shrink), MathF.Sin(a) * (ry - shrink));
+        }
+        // The cord, as a band along a curve: its root spans the gap, then it swings right and back left.
+        Vector2[] path = [new(0.34f, 0.38f), new(0.38f, 0.26f), new(0.30f, 0.15f), new(0.14f, 0.06f)];
+        const float half = 0.05f;
+        var cord = new List<Vector2> { OnRing(gapFrom, 0f), OnRing(gapFrom, thickness), OnRing(gapTo, thickness), OnRing(gapTo, 0f) };
+        var back = new List<Vector2>();
+        for (int i = 0; i < path.Length; i++)
+        {
+            Vector2 along = Vector2.Normalize(path[Math.Min(i + 1, path.Length - 1)] - path[Math.Max(i - 1, 0)]);
+            var normal = new Vector2(-along.Y, along.X) * half;
+            cord.Add(path[i] + normal);
+            back.Add(path[i] - normal);
+        }
+        back.Reverse();
+        cord.AddRange(back);
+        Triangulator.Triangulate(cord, 0.82f, o);
+    }
+
+    // A closed band cannot be one simple polygon: it is laid as a quad per segment.
+    private static void Ring(List<IconTriangle> o)
+    {
+        const float outer = 0.5f, inner = 0.36f;
+        const int segments = 48;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments, b = (i + 1) * MathF.Tau / segments;
+            var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var v = new Vector2(MathF.Cos(b), MathF.Sin(b));
+            Polygon(o, 1f, Centre + u * outer, Centre + v * outer, Centre + v * inner, Centre + u * inner);
+        }
+    }
+
+    private static void Ellipse(List<Vector2> points, Vector2 centre, float rx, float ry, float fromDegrees, float toDegrees, int steps)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathX.Deg2Rad;
+            points.Add(centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry));
+        }
     }
 
     private static void Arc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps, bool skipFirst = false)

@@ -23,4 +23,10 @@ public enum ImageShape
     Play,
     /// <summary>A circular arrow, for retrying.</summary>
     Restart,
+    /// <summary>A lightning bolt, for power or speed.</summary>
+    Bolt,
+    /// <summary>A loop of cord trailing one end down to the lower left.</summary>
+    Loop,
+    /// <summary>The outline of a circle, open in the middle (a tap mark, a target).</summary>
+    Ring,
 }

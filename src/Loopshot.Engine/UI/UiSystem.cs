@@ -26,6 +26,12 @@ public sealed class UiSystem
     /// <summary>The button held down by the pointer, if any.</summary>
     public Button? pressedButton => _pressed;
 
+    /// <summary>
+    /// Raised for every click of any button, just before the button's own listeners run: one place
+    /// for what all buttons share (a click sound), whoever built them.
+    /// </summary>
+    public event Action<Button>? buttonClicked;
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -76,7 +82,15 @@ public sealed class UiSystem
     {
         Button? button = _pressed;
         CancelPress();
-        if (button != null && CanClick(button) && ButtonAt(point) == button) button.onClick.Invoke();
+        if (button == null || !CanClick(button) || ButtonAt(point) != button) return;
+        try
+        {
+            buttonClicked?.Invoke(button);
+        }
+        catch (Exception e) when (HookGuard.Swallow(e, "A button-click handler"))
+        {
+        }
+        button.onClick.Invoke();
     }
 
     private void CancelPress()

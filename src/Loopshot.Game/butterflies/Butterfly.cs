@@ -43,6 +43,21 @@ public sealed class Butterfly : Component
     /// <summary>The last answer of the inside-the-loop test.</summary>
     public bool InsideRope => coll != null && coll.InsideRope;
 
+    /// <summary>
+    /// Where the hover steers the circle at this fixed time: on the vertical line through its home,
+    /// moved by its own slow swing and by the bob all butterflies share.
+    /// </summary>
+    public Vector2 HoverTarget
+    {
+        get
+        {
+            // The fixed clock, so each of a frame's steps sees its own time.
+            float offset = floatingYMovement * MathF.Sin(Time.fixedTime);
+            if (bfManager != null) offset += bfManager.GetFloatingYOffset(startingPosition.X);
+            return new Vector2(startingPosition.X, startingPosition.Y + offset);
+        }
+    }
+
     protected override void OnCreate()
     {
         mesh = GetComponent<SkinnedMeshRenderer>();
@@ -91,11 +106,7 @@ public sealed class Butterfly : Component
     protected override void OnFixedStep()
     {
         if (collected || coll == null) return;
-        // The fixed clock, so each of a frame's steps sees its own time.
-        float offset = floatingYMovement * MathF.Sin(Time.fixedTime);
-        if (bfManager != null) offset += bfManager.GetFloatingYOffset(startingPosition.X);
-        var target = new Vector2(startingPosition.X, startingPosition.Y + offset);
-        coll.position = MathX.MoveTowards(coll.position, target, SteeringSpeed * Time.fixedDeltaTime);
+        coll.position = MathX.MoveTowards(coll.position, HoverTarget, SteeringSpeed * Time.fixedDeltaTime);
         transform.position = new Vector3(coll.position, 0f);
     }
 
@@ -117,7 +128,7 @@ public sealed class Butterfly : Component
     // the archer or not; one the archer already collected is skipped by Collect itself.
     private void OnPullBackArrow(bool manual, float time)
     {
-        if (InsideRope) StartRoutine(CO_CollectAnyway(CatchTiming.CollectWait(time), CatchTiming.CollectDelay));
+        if (InsideRope && !collected) StartRoutine(CO_CollectAnyway(CatchTiming.CollectWait(time), CatchTiming.CollectDelay));
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds, then collects the butterfly with <paramref name="time"/> as the collection's delay, unless it is collected by then.</summary>

@@ -24,8 +24,14 @@ public sealed class ButterflyManager : Component
     /// <summary>Half period in seconds of the wing beat and of the shared hover term.</summary>
     public float wingsFlyTime = 0.2f;
 
-    /// <summary>The manager created last.</summary>
-    public static ButterflyManager? instance;
+    private static readonly RuntimeStatic<ButterflyManager> TheInstance = new();
+
+    /// <summary>The manager created last (in the running game).</summary>
+    public static ButterflyManager? instance
+    {
+        get => TheInstance.Value;
+        set => TheInstance.Value = value;
+    }
 
     /// <summary>The butterflies still in the level, in registration order.</summary>
     public readonly List<Butterfly> butterflies = new();

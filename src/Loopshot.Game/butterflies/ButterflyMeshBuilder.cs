@@ -5,15 +5,16 @@ namespace Loopshot.Butterflies;
 
 /// <summary>
 /// Builds <see cref="ButterflyModel"/>'s mesh. Wings are flat shapes hinged on the body's axis; each
-/// vertex is placed twice, with the wings spread (tilted 12° back) and folded (72° toward the
+/// vertex is placed twice, with the wings spread (just short of flat) and folded (72° toward the
 /// viewer), and the mesh holds the midpoint of the two with a fold shape that reaches either pose at
-/// the full beat weight, so both signs of the weight give a believable wing. Every wing part has a
-/// front and a back face, since faces are drawn from their front only.
+/// the full beat weight, so both signs of the weight give a believable wing. The wings never go
+/// behind the play plane, so the rope's net (drawn in that plane) never cuts through a butterfly.
+/// Every wing part has a front and a back face, since faces are drawn from their front only.
 /// </summary>
 internal static class ButterflyMeshBuilder
 {
     private const float Scale = 0.9f;
-    private const float SpreadDegrees = -12f;
+    private const float SpreadDegrees = 4f;
     private const float FoldedDegrees = 72f;
     private const float RimWidth = 0.028f;
 

@@ -10,7 +10,14 @@ namespace Loopshot.Flow;
 /// </summary>
 public sealed class GameDesign : Component
 {
-    public static GameDesign? Instance { get; set; }
+    private static readonly RuntimeStatic<GameDesign> TheInstance = new();
+
+    /// <summary>The live one (of the running game).</summary>
+    public static GameDesign? Instance
+    {
+        get => TheInstance.Value;
+        set => TheInstance.Value = value;
+    }
 
     /// <summary>The design data it serves; set before the component enters the scene.</summary>
     public GameDesignAsset gameDesignAsset = null!;

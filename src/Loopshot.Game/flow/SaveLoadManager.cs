@@ -15,7 +15,14 @@ public sealed class SaveLoadManager : Component
     /// <summary>Suffix of the copy kept of a progress file that could not be read.</summary>
     public const string UnreadableSuffix = ".corrupt";
 
-    public static SaveLoadManager? Instance { get; set; }
+    private static readonly RuntimeStatic<SaveLoadManager> TheInstance = new();
+
+    /// <summary>The one live manager (of the running game).</summary>
+    public static SaveLoadManager? Instance
+    {
+        get => TheInstance.Value;
+        set => TheInstance.Value = value;
+    }
 
     /// <summary>The live record; until a load replaces it, the starting record of a fresh install.</summary>
     public PlayerData playerData = new();

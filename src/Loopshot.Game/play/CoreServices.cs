@@ -1,5 +1,6 @@
 using Loopshot.Engine;
 using Loopshot.Flow;
+using Loopshot.Sounds;
 
 namespace Loopshot.Play;
 
@@ -7,7 +8,7 @@ namespace Loopshot.Play;
 /// Adds the run-long services to the scene being built, first of everything and in this order:
 /// <see cref="GameDesign"/>, then <see cref="SaveLoadManager"/> (which loads the progress file).
 /// Every scene that plays calls it; on a reload the new copies remove themselves and the first ones
-/// stay.
+/// stay. The scene's <see cref="SoundDirector"/> comes with them, so every scene that plays sounds.
 /// </summary>
 public static class CoreServices
 {
@@ -20,6 +21,7 @@ public static class CoreServices
         {
             new SceneObject("GameDesign").AddComponent<GameDesign>().gameDesignAsset = design;
             new SceneObject("SaveLoadManager").AddComponent<SaveLoadManager>().playerData = startingRecord ?? new PlayerData();
+            new SceneObject("SoundDirector").AddComponent<SoundDirector>();
             return 0;
         });
     }

@@ -36,7 +36,11 @@ public sealed class GardenCamera : Component
         // The view's half height at distance d is d × tan.
         float tan = MathF.Tan(_camera.fieldOfView * 0.5f * MathX.Deg2Rad);
         float distance = MathF.Max(size.Y / ((top - bottom) * 2f * tan), size.X / (width * 2f * tan * Camera.aspect));
-        float y = _min.Y - (2f * bottom - 1f) * distance * tan;
+        // A narrow window leaves height to spare: lift the region toward the middle rather than
+        // leave it at the bottom under an empty sky.
+        float share = size.Y / (2f * distance * tan);
+        float lowest = MathF.Max(bottom, (1f - share) * 0.4f);
+        float y = _min.Y - (2f * lowest - 1f) * distance * tan;
         transform.position = new Vector3((_min.X + _max.X) * 0.5f, y, -distance);
     }
 }

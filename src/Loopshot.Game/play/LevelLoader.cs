@@ -63,12 +63,12 @@ public static class LevelLoader
                 throw Fail($"{field}.y", $"must be finite, is {entry.y}.");
             float lowest = entry.y - b.radius - dip;
             if (lowest <= 0)
-                throw Fail($"{field}.y", $"{entry.y} puts the butterfly's circle under the ground (y = 0): with radius {b.radius} and a hover of ±{dip} it reaches down to {lowest}.");
+                throw Fail($"{field}.y", $"{entry.y} puts the butterfly's circle under the ground (y = 0): with radius {b.radius} and a hover of ±{dip} it reaches down to {lowest:0.##}.");
             for (int j = 0; j < i; j++)
             {
                 float apart = Vector2.Distance(new Vector2(list[j].x, list[j].y), new Vector2(entry.x, entry.y));
                 if (apart < 2 * b.radius)
-                    throw Fail(field, $"overlaps butterflies[{j}]: their centres are {apart} apart, their circles need {2 * b.radius}.");
+                    throw Fail(field, $"overlaps butterflies[{j}]: their centres are {apart:0.##} apart, their circles need {2 * b.radius}.");
             }
         }
     }

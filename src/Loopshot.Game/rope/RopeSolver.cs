@@ -20,7 +20,7 @@ public sealed class RopeSolver : Component
 
     private const float InsideCheckInterval = 0.1f;
 
-    private static RopeSolver? _instance;
+    private static readonly RuntimeStatic<RopeSolver> TheInstance = new();
 
     /// <summary>Gravity for ropes and colliders created from now on (they copy it).</summary>
     public float gravity = 9.81f;
@@ -45,7 +45,7 @@ public sealed class RopeSolver : Component
     private RandomSource? _shuffleRandom;
 
     /// <summary>The live solver, or none (also once the one it named has been destroyed).</summary>
-    public static RopeSolver? Instance => _instance is { isDestroyed: false } ? _instance : null;
+    public static RopeSolver? Instance => TheInstance.Value is { isDestroyed: false } solver ? solver : null;
 
     public float Gravity => gravity;
 
@@ -66,7 +66,7 @@ public sealed class RopeSolver : Component
             SceneObjects.Destroy(sceneObject);
             return;
         }
-        _instance = this;
+        TheInstance.Value = this;
         _physics = Runtime.Current.Physics2D;
         _shuffleRandom = new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
         if (checkInsideRope) StartRoutine(CheckColliderInsideRope());
@@ -74,7 +74,7 @@ public sealed class RopeSolver : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (TheInstance.Value == this) TheInstance.Value = null;
     }
 
     protected override void OnFixedStep()

@@ -21,8 +21,14 @@ public sealed class SDKManager : Component
     /// <summary>The attribution token of an iOS build; the desktop, like Android, does not read it.</summary>
     public string attributionTokenIOS = "";
 
-    /// <summary>The one live manager.</summary>
-    public static SDKManager? instance;
+    private static readonly RuntimeStatic<SDKManager> TheInstance = new();
+
+    /// <summary>The one live manager (of the running game).</summary>
+    public static SDKManager? instance
+    {
+        get => TheInstance.Value;
+        set => TheInstance.Value = value;
+    }
 
     /// <summary>The services it starts and reports to; set before it enters the scene.</summary>
     public ServiceSet? services;

@@ -194,4 +194,27 @@ public class ButtonTests
         button.interactable = false;
         Assert.NotEqual(image.color, image.drawColor);
     }
+
+    [Fact]
+    public void Every_click_of_any_button_reaches_the_runtime_s_click_hook_before_the_button_s_own_listeners()
+    {
+        using var host = new HeadlessHost(throwHookExceptions: false);
+        Button button = MakeButton(out _);
+        var journal = new List<string>();
+        host.Runtime.Ui.buttonClicked += b => journal.Add("hook " + b.name);
+        host.Runtime.Ui.buttonClicked += _ => throw new InvalidOperationException("a faulty hook");
+        button.onClick.AddListener(() => journal.Add("listener"));
+
+        host.Click(X, Y);
+        Assert.Equal(["hook button", "listener"], journal); // the faulty hook is logged, the click goes on
+        Assert.Contains(host.Log.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("a faulty hook"));
+
+        journal.Clear();
+        host.PointerDown(X, Y);
+        host.Frame();
+        host.PointerMove(X, Y + 300);
+        host.PointerUp(X, Y + 300); // released off the button: no click, no hook
+        host.Frame();
+        Assert.Empty(journal);
+    }
 }

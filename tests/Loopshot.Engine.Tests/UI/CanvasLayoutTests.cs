@@ -39,6 +39,23 @@ public class CanvasLayoutTests
         Assert.Equal(expected, Canvas.ComputeScaleFactor(new Vector2(2160, 960), Canvas.DefaultReferenceResolution, match), 4);
 
     [Theory]
+    [InlineData(540, 960, 0.5f)]     // the reference's own shape: both ratios agree
+    [InlineData(1920, 1080, 0.5625f)] // landscape: by height
+    [InlineData(240, 960, 0.2222f)]  // narrow: by width, where matching the height would cut the sides off
+    [InlineData(240, 240, 0.125f)]
+    public void Shrinking_fits_the_whole_reference_on_the_screen(int width, int height, float expected)
+    {
+        using var host = new HeadlessHost();
+        host.Screen(width, height);
+        Canvas canvas = Ui.Canvas();
+        canvas.scaleMode = CanvasScaleMode.Shrink;
+
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        Vector2 units = canvas.rectTransform!.size;
+        Assert.True(units.X >= 1080f - 0.01f && units.Y >= 1920f - 0.01f, $"the canvas is only {units} units");
+    }
+
+    [Theory]
     [InlineData(540, 960, 430f, 900f, 100f, 50f, 10f, 15f, 520f)]
     [InlineData(1920, 1080, 1700f, 960f, 200f, 100f, 20f, 30f, 1880f)]
     public void Corner_and_stretched_elements_keep_their_anchors_as_the_screen_changes(

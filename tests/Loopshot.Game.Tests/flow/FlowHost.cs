@@ -15,11 +15,13 @@ internal sealed class FlowHost : IDisposable
 {
     private readonly DataFolder? _ownedFolder;
 
-    public FlowHost(DataFolder? folder = null, GameDesignAsset? design = null, Func<PlayerData>? startingRecord = null, Action? scene = null)
+    public FlowHost(DataFolder? folder = null, GameDesignAsset? design = null, Func<PlayerData>? startingRecord = null, Action? scene = null,
+        (int Width, int Height)? screen = null)
     {
         if (folder == null) folder = _ownedFolder = new DataFolder();
         design ??= Designs.Small();
         Host = folder.Host();
+        if (screen is var (width, height)) Host.Screen(width, height);
         Host.Runtime.Scenes.Register(0, "play", () =>
         {
             CoreServices.Create(design, startingRecord?.Invoke());
@@ -46,7 +48,6 @@ internal sealed class FlowHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ButterflyManager.instance = null;
         _ownedFolder?.Dispose();
     }
 }

@@ -9,18 +9,16 @@ namespace Loopshot.Game.Tests.Flow;
 public sealed class GameEventsTests : IDisposable
 {
     private readonly List<string> _journal = new();
-    private readonly List<Action> _unsubscribe = new();
 
-    public void Dispose()
-    {
-        foreach (var undo in _unsubscribe) undo();
-    }
+    // The handler lists belong to the running game, so each test's go with its runtime.
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     private Action<int, int> Completed(string name)
     {
         Action<int, int> handler = (level, money) => _journal.Add($"{name} {level} {money}");
         GameEvents.OnLevelCompleted += handler;
-        _unsubscribe.Add(() => GameEvents.OnLevelCompleted -= handler);
         return handler;
     }
 
@@ -56,7 +54,6 @@ public sealed class GameEventsTests : IDisposable
             added = Completed("added");
         };
         GameEvents.OnLevelCompleted += changer;
-        _unsubscribe.Add(() => GameEvents.OnLevelCompleted -= changer);
         late = Completed("late");
 
         GameEvents.RaiseLevelCompleted(1, 0);
@@ -76,11 +73,6 @@ public sealed class GameEventsTests : IDisposable
         GameEvents.OnRoundStart += a.OnRoundStart;
         GameEvents.OnRoundStart += b.OnRoundStart;
         GameEvents.OnRoundStart += a.OnRoundStart;
-        _unsubscribe.Add(() =>
-        {
-            GameEvents.OnRoundStart -= a.OnRoundStart;
-            GameEvents.OnRoundStart -= b.OnRoundStart;
-        });
 
         GameEvents.OnRoundStart -= a.OnRoundStart;
         GameEvents.OnRoundStart -= stranger.OnRoundStart; // never subscribed: nothing happens
@@ -137,7 +129,6 @@ public sealed class GameEventsTests : IDisposable
         int seenInRecord = -1;
         Action<int, int> handler = (_, _) => seenInRecord = world.Record.currentLevel;
         GameEvents.OnLevelCompleted += handler;
-        _unsubscribe.Add(() => GameEvents.OnLevelCompleted -= handler);
         Completed("done");
 
         GameEvents.InvokeLevelCompletedEvent();
@@ -166,8 +157,6 @@ public sealed class GameEventsTests : IDisposable
         Action<int, int> failed = (level, money) => _journal.Add($"failed {level} {money}");
         GameEvents.OnLevelStarted += started;
         GameEvents.OnLevelFailed += failed;
-        _unsubscribe.Add(() => GameEvents.OnLevelStarted -= started);
-        _unsubscribe.Add(() => GameEvents.OnLevelFailed -= failed);
 
         GameEvents.InvokeLevelStartedEvent();
         GameEvents.InvokeLevelFailedEvent();
@@ -176,5 +165,25 @@ public sealed class GameEventsTests : IDisposable
 
         Assert.Equal(new[] { "started 3", "failed 3 17", "failed 3 0" }, _journal);
         Assert.Equal(3, world.Record.currentLevel);
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_keep_their_own_handlers_and_singletons()
+    {
+        using var first = new FlowHost();
+        GameEvents.OnRoundStart += () => _journal.Add("first");
+        SaveLoadManager firstProgress = first.Progress;
+
+        using (var second = new FlowHost())
+        {
+            GameEvents.OnRoundStart += () => _journal.Add("second");
+            GameEvents.RaiseRoundStart();
+            Assert.NotSame(firstProgress, SaveLoadManager.Instance);
+        }
+
+        first.Host.Frame();
+        GameEvents.RaiseRoundStart();
+        Assert.Equal(new[] { "second", "first" }, _journal);
+        Assert.Same(firstProgress, SaveLoadManager.Instance);
     }
 }

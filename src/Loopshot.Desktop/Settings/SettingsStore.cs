@@ -1,0 +1,138 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Loopshot.Engine;
+
+namespace Loopshot.Desktop;
+
+/// <summary>
+/// Reads and writes <see cref="DesktopSettings"/> as settings.json, with the care of the design data:
+/// unknown fields, wrong types and values out of range make the file bad. A bad file never stops the
+/// game: it is kept beside under <see cref="UnreadableSuffix"/>, a warning names the file and the
+/// field, and the defaults take over. Writes replace the file in one step; a failed write is logged.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Suffix of the copy kept of a settings file that could not be read.</summary>
+    public const string UnreadableSuffix = ".corrupt";
+
+    /// <summary>Farthest a window corner may sit from the origin of the desktop, in pixels.</summary>
+    public const int MaxWindowOffset = 100_000;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    // Set while a bad file could not be set aside: writing over it would lose it.
+    private bool _badFileInPlace;
+
+    private SettingsStore(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>The settings read at start (the defaults when there was no readable file).</summary>
+    public DesktopSettings Loaded { get; private set; } = new();
+
+    /// <summary>Reads the settings file of <paramref name="folder"/>; a missing file gives the defaults.</summary>
+    public static SettingsStore Open(string folder)
+    {
+        var store = new SettingsStore(System.IO.Path.Combine(folder, FileName));
+        store.Load();
+        return store;
+    }
+
+    /// <summary>Parses settings; <paramref name="source"/> names the file in errors. Anything wrong throws <see cref="InvalidDataException"/>.</summary>
+    public static DesktopSettings Parse(string json, string source)
+    {
+        DesktopSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<DesktopSettings>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" (line {line + 1})" : "";
+            throw new InvalidDataException($"{source}: {e.Path ?? "$"}{where}: {e.Message}", e);
+        }
+        if (settings == null) throw new InvalidDataException($"{source}: $: the settings are null.");
+        Validate(settings, source);
+        return settings;
+    }
+
+    /// <summary>Writes the settings, replacing the file in one step; a failure is logged and the old file stays.</summary>
+    public void Save(DesktopSettings settings)
+    {
+        if (_badFileInPlace)
+        {
+            if (File.Exists(Path) && !TrySetAside(out _)) return;
+            _badFileInPlace = false;
+        }
+        try
+        {
+            AtomicFile.Write(Path, stream => JsonSerializer.Serialize(stream, settings, Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the settings file {Path}: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(Path)) return;
+        try
+        {
+            // A settings file is a few hundred bytes; a huge one is not ours.
+            var info = new FileInfo(Path);
+            if (info.Length > 64 * 1024) throw new InvalidDataException($"{Path}: $: the file is {info.Length} bytes, far more than any settings take.");
+            Loaded = Parse(File.ReadAllText(Path), Path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            if (TrySetAside(out string failure))
+            {
+                Log.Warning($"The settings file could not be read ({e.Message}); kept it as {FileName}{UnreadableSuffix} and went on with the default settings.");
+            }
+            else
+            {
+                Log.Warning($"The settings file could not be read ({e.Message}) nor set aside ({failure}); going on with the default settings and leaving it as it is.");
+                _badFileInPlace = true;
+            }
+        }
+    }
+
+    private static void Validate(DesktopSettings s, string source)
+    {
+        void Fail(string field, string problem) => throw new InvalidDataException($"{source}: {field}: {problem}");
+
+        if (!(float.IsFinite(s.Volume) && s.Volume is >= 0 and <= 1)) Fail("volume", $"must be 0 to 1, is {s.Volume}.");
+        const int min = DesktopOptions.MinWindowSide, max = DesktopOptions.MaxWindowSide;
+        if (s.WindowWidth is < min or > max) Fail("windowWidth", $"must be {min} to {max} pixels, is {s.WindowWidth}.");
+        if (s.WindowHeight is < min or > max) Fail("windowHeight", $"must be {min} to {max} pixels, is {s.WindowHeight}.");
+        if (s.WindowX.HasValue != s.WindowY.HasValue) Fail(s.WindowX.HasValue ? "windowY" : "windowX", "must be given with the other coordinate, or both left out.");
+        if (Math.Abs(s.WindowX ?? 0) > MaxWindowOffset) Fail("windowX", $"must be within {MaxWindowOffset} pixels of 0, is {s.WindowX}.");
+        if (Math.Abs(s.WindowY ?? 0) > MaxWindowOffset) Fail("windowY", $"must be within {MaxWindowOffset} pixels of 0, is {s.WindowY}.");
+    }
+
+    private bool TrySetAside(out string failure)
+    {
+        try
+        {
+            File.Move(Path, Path + UnreadableSuffix, overwrite: true);
+            failure = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Loopshot.Engine;
+
+namespace Loopshot.Screens;
+
+/// <summary>The two colours of a kit button: its face and the darker rim it rests on.</summary>
+public readonly record struct ButtonStyle(Color face, Color rim)
+{
+    /// <summary>Going on: start, next level.</summary>
+    public static readonly ButtonStyle Green = new(UiPalette.GreenFace, UiPalette.GreenRim);
+
+    /// <summary>Spending and trying again: upgrades, retry, restart.</summary>
+    public static readonly ButtonStyle Orange = new(UiPalette.OrangeFace, UiPalette.OrangeRim);
+}

@@ -1,0 +1,30 @@
+using Loopshot.Engine;
+using Loopshot.Flow;
+
+namespace Loopshot.Screens;
+
+/// <summary>
+/// Adds the game's screens to the scene being built, in one call: the upgrade purchase the start
+/// screen asks for (<see cref="PlayerUpgradeController"/>; the scene must not add another), the money
+/// counter with the arrows left, the level HUD, the start screen, the game-over and completed
+/// screens, and the tutorial, in that creation order.
+/// <para>
+/// It needs the run-long services first (<c>CoreServices.Create()</c>: design data and progress),
+/// and a camera (<see cref="Camera.main"/>) to place each gem over its butterfly. The result screens'
+/// buttons reload the scene that is playing, which then plays the level the progress record names.
+/// </para>
+/// </summary>
+public static class GameScreens
+{
+    public static ScreenSet Create() => SceneObjects.Build(() =>
+    {
+        new SceneObject("Upgrade Purchase").AddComponent<PlayerUpgradeController>();
+        MoneyUI money = MoneyCounterBuilder.Build(out ArrowsUI arrows);
+        Hud hud = HudBuilder.Build(out Button restart);
+        LevelStartUI levelStart = LevelStartBuilder.Build(out Button start);
+        GameOverUI gameOver = GameOverBuilder.Build(out Button retry);
+        LevelCompleted levelCompleted = LevelCompletedBuilder.Build(out Button next);
+        TutorialUI tutorial = TutorialBuilder.Build();
+        return new ScreenSet(money, arrows, hud, levelStart, gameOver, levelCompleted, tutorial, start, restart, retry, next);
+    });
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Loopshot.Engine;
+
+namespace Loopshot.Screens;
+
+/// <summary>
+/// Builds the in-play overlay along the top edge, small so it leaves the sky and field free for
+/// aiming: the restart button in the upper-left corner, and a badge with the level and its progress
+/// bar at the top centre. Only the button takes the pointer.
+/// </summary>
+internal static class HudBuilder
+{
+    public static Hud Build(out Button restartButton)
+    {
+        Canvas canvas = UiKit.Canvas("Hud", ScreenLayers.Hud);
+        Transform root = canvas.transform;
+
+        PushButton restart = UiKit.Button(root, "Restart Button", UiKit.TopLeft, UiKit.TopLeft, new Vector2(36f, -36f), new Vector2(112f, 112f), ButtonStyle.Orange, radius: 56f);
+        UiKit.Icon(restart.face, "Restart Icon", ImageShape.Restart, Color.White, UiKit.Centre, Vector2.Zero, 72f);
+
+        Image badge = UiKit.Panel(root, "Level Badge", UiKit.Top, UiKit.Top, new Vector2(0f, -36f), new Vector2(340f, 146f), UiPalette.Panel, radius: 44f);
+        Text level = UiKit.Label(badge.transform, "Level Text", "LEVEL 1", 56f, UiKit.Top, new Vector2(0f, -46f), new Vector2(320f, 70f));
+        Image progress = UiKit.ProgressBar(badge.transform, "Level Progress", UiKit.Bottom, UiKit.Bottom, new Vector2(-14f, 26f), new Vector2(250f, 36f));
+        UiKit.Icon(badge.transform, "Progress Star", ImageShape.Star, UiPalette.Gold, UiKit.Bottom, new Vector2(120f, 44f), 66f);
+
+        Hud hud = canvas.sceneObject.AddComponent<Hud>();
+        hud.levelText = level;
+        hud.levelProgress = progress;
+        restartButton = restart.button;
+        restartButton.onClick.AddListener(hud.ReloadSceneButton);
+        return hud;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Loopshot.Engine;
+using Loopshot.Flow;
+
+namespace Loopshot.Screens;
+
+/// <summary>
+/// Builds the start screen as a sheet along the bottom edge: the level's title, one card per upgrade
+/// (icon, name, step and price) and the start button. The upper half stays free, for the field and,
+/// after a failed round, the game-over banner.
+/// </summary>
+internal static class LevelStartBuilder
+{
+    private static readonly (UpgradeType Type, string Name, ImageShape Icon)[] Upgrades =
+    [
+        (UpgradeType.Force, "POWER", ImageShape.Bolt),
+        (UpgradeType.RopeLength, "ROPE", ImageShape.Loop),
+        (UpgradeType.Arrows, "ARROWS", ImageShape.Arrow),
+    ];
+
+    public static LevelStartUI Build(out Button startButton)
+    {
+        Canvas canvas = UiKit.Canvas("Level Start", ScreenLayers.LevelStart);
+        Transform root = canvas.transform;
+
+        Image sheet = UiKit.Panel(root, "Sheet", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 36f), new Vector2(1010f, 790f), UiPalette.Card, radius: 64f);
+        Transform s = sheet.transform;
+        Text title = UiKit.Label(s, "Level Title", "LEVEL 1", 92f, UiKit.Top, new Vector2(0f, -80f), new Vector2(940f, 110f));
+        UiKit.Label(s, "Hint", "Catch every butterfly in your loop", 40f, UiKit.Top, new Vector2(0f, -152f), new Vector2(940f, 56f), color: UiPalette.TextSoft);
+
+        LevelStartUI screen = canvas.sceneObject.AddComponent<LevelStartUI>();
+        for (int i = 0; i < Upgrades.Length; i++)
+        {
+            var (type, name, icon) = Upgrades[i];
+            UpgradeButton button = UpgradeCard(s, name, icon, new Vector2((i - 1) * 318f, 412f));
+            button.button.onClick.AddListener(screen.OnUpgradeBtnClicked, (int)type);
+            screen.upgradeButtons.Add(type, button);
+        }
+
+        PushButton start = UiKit.Button(s, "Start Button", UiKit.Bottom, UiKit.Centre, new Vector2(0f, 136f), new Vector2(640f, 172f), ButtonStyle.Green, radius: 60f);
+        UiKit.Icon(start.face, "Play Icon", ImageShape.Play, Color.White, UiKit.Centre, new Vector2(-170f, 0f), 84f);
+        UiKit.Label(start.face, "Start Text", "START", 88f, UiKit.Centre, new Vector2(40f, 2f), new Vector2(400f, 120f));
+        start.face.sceneObject.AddComponent<Pulse>().scale = 1.04f;
+        startButton = start.button;
+        startButton.onClick.AddListener(screen.StartButton);
+
+        screen.levelTitle = title;
+        screen.reveal = canvas.sceneObject.AddComponent<Reveal>().Rise(sheet.rectTransform, 260f);
+        return screen;
+    }
+
+    private static UpgradeButton UpgradeCard(Transform sheet, string name, ImageShape icon, Vector2 position)
+    {
+        PushButton push = UiKit.Button(sheet, name + " Upgrade", UiKit.Bottom, UiKit.Centre, position, new Vector2(300f, 340f), ButtonStyle.Orange, radius: 44f);
+        Transform face = push.face;
+        UiKit.Icon(face, "Icon", icon, Color.White, UiKit.Top, new Vector2(0f, -78f), 112f);
+        UiKit.Label(face, "Name", name, 46f, UiKit.Top, new Vector2(0f, -168f), new Vector2(280f, 56f));
+        Text step = UiKit.Label(face, "Step", "LV 1", 36f, UiKit.Top, new Vector2(0f, -214f), new Vector2(280f, 44f), color: UiPalette.TextSoft, shadow: false);
+
+        Image cost = UiKit.Panel(face, "Price", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(260f, 74f), new Color(0.35f, 0.16f, 0f, 0.22f));
+        Image gem = UiKit.Icon(cost.transform, "Gem", ImageShape.Gem, UiPalette.Gem, UiKit.Centre, new Vector2(-72f, 0f), 56f);
+        Text price = UiKit.Label(cost.transform, "Price Text", "0", 50f, UiKit.Centre, new Vector2(24f, 2f), new Vector2(180f, 70f));
+
+        UpgradeButton button = push.sceneObject.AddComponent<UpgradeButton>();
+        button.button = push.button;
+        button.label = price;
+        button.stepLabel = step;
+        button.costIcon = gem;
+        button.labelOffset = 24f;
+        return button;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Loopshot.Screens;
+
+/// <summary>
+/// The sort order of every canvas of the game, in one place: later layers draw on top and take the
+/// pointer first. The money counter tops everything, so gems fly over any screen; the completed
+/// screen covers the start screen when both are up; the game-over banner sits under the start
+/// screen, which it never overlaps, so both stay usable after a failed round.
+/// </summary>
+public static class ScreenLayers
+{
+    public const int Hud = 10;
+    public const int Tutorial = 20;
+    public const int GameOver = 30;
+    public const int LevelStart = 40;
+    public const int LevelCompleted = 50;
+    public const int Money = 60;
+}

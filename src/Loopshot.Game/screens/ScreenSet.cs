@@ -1,0 +1,20 @@
+using Loopshot.Engine;
+
+namespace Loopshot.Screens;
+
+/// <summary>The screens <see cref="GameScreens.Create"/> added to a scene, with the buttons the player presses.</summary>
+public sealed record ScreenSet(
+    MoneyUI money,
+    ArrowsUI arrows,
+    Hud hud,
+    LevelStartUI levelStart,
+    GameOverUI gameOver,
+    LevelCompleted levelCompleted,
+    TutorialUI tutorial,
+    Button startButton,
+    Button restartButton,
+    Button retryButton,
+    Button nextButton)
+{
+    public VirtualHand hand => tutorial.hand;
+}

@@ -1,0 +1,57 @@
+namespace Loopshot.Desktop.Tests;
+
+public class SettingsStoreTests
+{
+    [Fact]
+    public void No_file_gives_the_defaults_and_a_saved_file_reads_back_the_same()
+    {
+        using var folder = new TempFolder();
+        SettingsStore store = SettingsStore.Open(folder.Path);
+        Assert.Equal(new DesktopSettings(), store.Loaded);
+        Assert.False(File.Exists(store.Path)); // reading writes nothing
+
+        var mine = new DesktopSettings { Volume = 0.35f, Muted = true, Fullscreen = true, WindowWidth = 800, WindowHeight = 600, WindowX = -1200, WindowY = 40 };
+        store.Save(mine);
+        Assert.Equal(mine, SettingsStore.Open(folder.Path).Loaded);
+        Assert.False(File.Exists(AtomicFile.TemporaryPath(store.Path)));
+        Assert.Contains("\"windowWidth\": 800", File.ReadAllText(store.Path));
+    }
+
+    [Fact]
+    public void A_hand_edited_file_may_leave_fields_out_and_carry_comments()
+    {
+        DesktopSettings s = SettingsStore.Parse("{ // quieter\n \"volume\": 0.25, \"muted\": true, }", "settings.json");
+        Assert.Equal(new DesktopSettings { Volume = 0.25f, Muted = true }, s);
+    }
+
+    [Theory]
+    [InlineData("{\"volume\": 0.5, \"colour\": \"red\"}", "colour")]
+    [InlineData("{\"muted\": \"yes\"}", "muted")]
+    [InlineData("{\"volume\": null}", "volume")]
+    [InlineData("{\"volume\": 3}", "volume: must be 0 to 1")]
+    [InlineData("{\"windowWidth\": 100}", "windowWidth: must be 240 to 16384")]
+    [InlineData("{\"windowHeight\": 960.5}", "windowHeight")]
+    [InlineData("{\"windowX\": 5}", "windowY: must be given with the other")]
+    [InlineData("{\"windowX\": 5, \"windowY\": 2000000}", "windowY: must be within")]
+    [InlineData("[1, 2]", "$")]
+    [InlineData("null", "$: the settings are null")]
+    [InlineData("{ \"volume\": 0.5", "$")]
+    public void A_bad_file_is_set_aside_with_a_warning_naming_it_and_the_field_and_the_defaults_take_over(string json, string expected)
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost(dataDirectory: folder.Path);
+        string path = folder.File(SettingsStore.FileName);
+        File.WriteAllText(path, json);
+
+        SettingsStore store = SettingsStore.Open(folder.Path);
+        Assert.Equal(new DesktopSettings(), store.Loaded);
+        Assert.Equal(json, File.ReadAllText(path + SettingsStore.UnreadableSuffix)); // nothing lost
+        Assert.False(File.Exists(path));
+        LogEntry warning = Assert.Single(host.Log.Captured, e => e.Level == LogLevel.Warning);
+        Assert.Contains(path, warning.Message);
+        Assert.Contains(expected, warning.Message);
+
+        store.Save(store.Loaded with { Muted = true });
+        Assert.True(SettingsStore.Open(folder.Path).Loaded.Muted);
+    }
+}

@@ -1,0 +1,191 @@
+using Loopshot.Butterflies;
+using Loopshot.Engine;
+using Loopshot.Game.Tests.Butterflies;
+using Loopshot.Play;
+
+namespace Loopshot.Game.Tests.Play;
+
+public class LevelFilesTests
+{
+    private static string Assets => AppPaths.AssetsPath;
+
+    [Fact]
+    public void Every_shipped_kind_and_level_loads_and_the_levels_grow_harder()
+    {
+        var kinds = ButterflyKindsLoader.Load(Path.Combine(Assets, ButterflyKindsLoader.FileName));
+        var design = GameDesignLoader.LoadDefault();
+
+        Assert.True(kinds.Count >= 5);
+        Assert.Equal(kinds.Count, kinds.Values.Select(k => (k.color1, k.color2)).Distinct().Count());
+        // Listed from the commonest: each rarer kind pays more.
+        var money = kinds.Values.Select(k => k.money).ToList();
+        for (int i = 1; i < money.Count; i++) Assert.True(money[i].min > money[i - 1].min && money[i].max > money[i - 1].max, $"kind {i} pays no more than kind {i - 1}");
+
+        Assert.True(design.levelNames.Count >= 12);
+        Assert.Equal(design.levelNames, design.levels.Select(t => t.name));
+        var levels = design.levelNames.Select(n => LevelLoader.Load(Path.Combine(Assets, LevelLoader.FolderName, n + ".json"), kinds)).ToList();
+        Assert.Equal(Directory.GetFiles(Path.Combine(Assets, LevelLoader.FolderName), "*.json").Length, levels.Count);
+        for (int i = 1; i < levels.Count; i++)
+        {
+            LevelData level = levels[i], before = levels[i - 1];
+            Assert.True(level.butterflies.Count >= before.butterflies.Count, $"{level.name} has fewer butterflies than the level before");
+            Assert.True(level.butterfly.floatingYMovement >= before.butterfly.floatingYMovement, $"{level.name} hovers less than the level before");
+            Assert.True(MeanPay(level) >= MeanPay(before), $"{level.name} has commoner kinds than the level before");
+            Assert.True(Max(level, b => b.x) >= Max(before, b => b.x) || Max(level, b => b.y) >= Max(before, b => b.y),
+                $"{level.name} is both narrower and lower than the level before");
+        }
+        // The first level is caught with a shot or two of the starting rope, which lands 5 to 7 m out.
+        Assert.InRange(levels[0].butterflies.Count, 1, 3);
+        Assert.All(levels[0].butterflies, b => Assert.True(b.x is >= 2 and <= 5 && b.y <= 2.5f, $"({b.x}, {b.y}) is out of the starting rope's reach"));
+
+        static float Max(LevelData level, Func<LevelButterfly, float> of) => level.butterflies.Max(of);
+        static double MeanPay(LevelData level) => level.butterflies.Average(b => (b.data!.money.min + b.data.money.max - 1) / 2.0);
+    }
+
+    [Fact]
+    public void A_copy_of_a_level_is_its_manager_with_the_butterflies_and_the_ground_hitbox_below_it()
+    {
+        using var world = new ButterflyWorld(ButterflyWorld.Level(places: [new(3, 2), new(5, 3)]));
+        SceneObject root = world.Manager.sceneObject;
+
+        Assert.Null(root.transform.parent);
+        Assert.Equal(2, world.Butterflies.Count);
+        foreach (Butterfly b in world.Butterflies)
+        {
+            Assert.Same(root.transform, b.transform.parent);
+            Assert.Same(world.Manager, b.bfManager);
+            Assert.Equal((0.5f, false), (b.coll!.radius, b.coll.useGravity));
+            Assert.NotNull(b.GetComponent<CircleCollider2D>());
+            Assert.True(b.GetComponent<SphereCollider>()!.isTrigger);
+            Assert.NotNull(b.GetComponent<Loopshot.Archer.Hitbox>());
+            Assert.Equal(3, b.mesh!.materials.Length);
+            Assert.Equal(ButterflyModel.FoldShape, b.mesh.sharedMesh!.GetBlendShapeName(0));
+        }
+
+        SceneObject ground = SceneObjects.FindWithTag(LevelTemplates.GroundTag)!;
+        Assert.Same(root.transform, ground.transform.parent);
+        var box = ground.GetComponent<BoxCollider>()!;
+        Assert.True(box.isTrigger);
+        Assert.NotNull(ground.GetComponent<Loopshot.Archer.Hitbox>());
+        float top = ground.transform.position.Y + box.size.Y / 2;
+        Assert.Equal(0f, top, 5);
+        Assert.True(ground.transform.position.X - box.size.X / 2 < -5 && ground.transform.position.X + box.size.X / 2 > 100, "the ground reaches behind the archer and far ahead");
+    }
+
+    private const string Kinds = """
+        {
+          "common": { "color1": "#FF8C1A", "color2": "#FFE45C", "money": { "min": 3, "max": 6 } },
+          "rare":   { "color1": "#2E9BFF", "color2": "#9CF2FF", "money": { "min": 10, "max": 20 } }
+        }
+        """;
+
+    private const string Level = """
+        {
+          "manager": { "floatingYAmplitude": 0.3, "floatingYTime": 3, "wingsFlyAmplitude": 110, "wingsFlyTime": 0.2 },
+          "butterfly": { "radius": 0.5, "useGravity": false, "floatingYMovement": 0.4 },
+          "butterflies": [
+            { "kind": "common", "x": 3, "y": 2 },
+            { "kind": "rare", "x": 4.5, "y": 2.5 }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_valid_level_reads_its_settings_and_finds_its_kinds()
+    {
+        var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
+        LevelData level = LevelLoader.Parse(Level, "levels/meadow.json", "meadow", kinds);
+
+        Assert.Equal("meadow", level.name);
+        Assert.Equal(0.4f, level.butterfly.floatingYMovement);
+        Assert.Same(kinds["rare"], level.butterflies[1].data);
+        Assert.Equal((4.5f, 2.5f), (level.butterflies[1].x, level.butterflies[1].y));
+        Assert.Equal(Color.FromHex("#2E9BFF"), kinds["rare"].color1);
+        Assert.Equal((10, 20), (kinds["rare"].money.min, kinds["rare"].money.max));
+    }
+
+    public static TheoryData<string, string, string> BrokenLevels => new()
+    {
+        { "\"x\": 3,", "\"z\": 3, \"x\": 3,", "z" }, // unknown field
+        { "\"x\": 3, ", "", "x" }, // missing field
+        { "\"kind\": \"rare\"", "\"kind\": \"gold\"", "butterflies[1].kind" },
+        { "\"kind\": \"rare\", ", "", "kind" },
+        { "\"butterfly\": { \"radius\": 0.5, \"useGravity\": false, \"floatingYMovement\": 0.4 },", "", "butterfly" },
+        { "\"wingsFlyTime\": 0.2", "\"wingsFlyTime\": 0", "manager.wingsFlyTime" },
+        { "\"wingsFlyAmplitude\": 110", "\"wingsFlyAmplitude\": 150", "manager.wingsFlyAmplitude" },
+        { "\"radius\": 0.5", "\"radius\": -0.5", "butterfly.radius" },
+        { "\"floatingYMovement\": 0.4", "\"floatingYMovement\": -1", "butterfly.floatingYMovement" },
+        { "\"y\": 2.5", "\"y\": 0.4", "butterflies[1].y" }, // the circle starts under the ground
+        { "\"y\": 2.5", "\"y\": 1.1", "butterflies[1].y" }, // above it, but its hover dips under
+        { "\"y\": 2.5", "\"y\": -3", "butterflies[1].y" },
+        { "\"x\": 4.5", "\"x\": 1e999", "x" }, // not finite
+        { "\"x\": 4.5, \"y\": 2.5", "\"x\": 3.3, \"y\": 2.3", "butterflies[1]: overlaps butterflies[0]" },
+        { "\"y\": 2 },", "\"y\": 2 }, null,", "butterflies[1]: is null" },
+        { "\"butterflies\": [", "\"butterflies\": [ ], \"old\": [", "old" },
+        { "{ \"kind\": \"common\", \"x\": 3, \"y\": 2 },\n    { \"kind\": \"rare\", \"x\": 4.5, \"y\": 2.5 }", "", "butterflies: a level needs at least one butterfly" },
+        { "\"x\": 3,", "\"x\": 3, \"x\": 5,", "x" }, // a field twice
+        { "\"manager\": {", "\"manager\": null, \"x\": {", "manager" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_file_stops_with_an_error_naming_the_file_and_the_field(string find, string replace, string field)
+    {
+        Assert.Contains(find, Level);
+        var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
+
+        var error = Assert.Throws<InvalidDataException>(() => LevelLoader.Parse(Level.Replace(find, replace), "assets/levels/meadow.json", "meadow", kinds));
+
+        Assert.StartsWith("assets/levels/meadow.json: ", error.Message);
+        Assert.Contains(field, error.Message);
+    }
+
+    public static TheoryData<string, string, string> BrokenKinds => new()
+    {
+        { "\"color1\": \"#2E9BFF\"", "\"color1\": \"#2E9BFG\"", "rare.color1" },
+        { "\"color1\": \"#2E9BFF\"", "\"color1\": \"blue\"", "rare.color1" },
+        { "\"color2\": \"#9CF2FF\"", "\"color2\": [0.6, 0.9, 1]", "rare.color2" },
+        { "\"color2\": \"#9CF2FF\", ", "", "color2" },
+        { "\"max\": 20", "\"max\": 10", "rare.money.max" },
+        { "\"max\": 20", "\"max\": 4", "rare.money.max" },
+        { "\"min\": 10", "\"min\": -1", "rare.money.min" },
+        { "\"money\": { \"min\": 3, \"max\": 6 }", "\"money\": { \"min\": 3, \"max\": 6 }, \"rarity\": 1", "rarity" },
+        { "\"rare\":", "\"common\":", "common" }, // a kind twice
+        { "\"rare\":", "\"rare one\":", "rare one" },
+        { "\"rare\":   { \"color1\": \"#2E9BFF\", \"color2\": \"#9CF2FF\", \"money\": { \"min\": 10, \"max\": 20 } }", "\"rare\": null", "rare: is null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenKinds))]
+    public void A_broken_kinds_file_stops_with_an_error_naming_the_file_and_the_field(string find, string replace, string field)
+    {
+        Assert.Contains(find, Kinds);
+
+        var error = Assert.Throws<InvalidDataException>(() => ButterflyKindsLoader.Parse(Kinds.Replace(find, replace), "assets/butterflies.json"));
+
+        Assert.StartsWith("assets/butterflies.json: ", error.Message);
+        Assert.Contains(field, error.Message);
+    }
+
+    [Fact]
+    public void A_level_named_in_the_design_without_its_file_stops_naming_the_design_file_and_the_entry()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "loopshot-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, LevelLoader.FolderName));
+            File.Copy(Path.Combine(Assets, GameDesignLoader.FileName), Path.Combine(folder, GameDesignLoader.FileName));
+            File.Copy(Path.Combine(Assets, ButterflyKindsLoader.FileName), Path.Combine(folder, ButterflyKindsLoader.FileName));
+            File.Copy(Path.Combine(Assets, LevelLoader.FolderName, "level01.json"), Path.Combine(folder, LevelLoader.FolderName, "level01.json"));
+
+            var error = Assert.Throws<InvalidDataException>(() => GameDesignLoader.LoadFolder(folder));
+
+            Assert.StartsWith(Path.Combine(folder, GameDesignLoader.FileName) + ": levels[1]: ", error.Message);
+            Assert.Contains("level02", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
