@@ -91,7 +91,6 @@ public class RangeShotBench
     public void Cleanup()
     {
         _host.Dispose();
-        ButterflyManager.instance = null;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 

@@ -19,21 +19,22 @@ internal sealed class ArcherWorld : IDisposable
 
     public ArcherWorld(GameDesignAsset? design = null, bool ground = true, Action? scene = null, ArcherSettings? settings = null)
     {
-        Journal = new EventJournal();
         _flow = new FlowHost(design: design ?? Designs.Small(), scene: () =>
         {
+            // The game's events belong to the runtime: the journal listens as soon as there is one,
+            // before the scene's components subscribe, so it hears each event as it is raised.
+            Journal = new EventJournal { Clock = () => Runtime.Current.Clock.Time };
             new SceneObject("RopeSolver").AddComponent<RopeSolver>();
             Rig = ArcherBuilder.Build(settings);
             Camera = CameraRigBuilder.Build();
             if (ground) Ground("Ground", Arrow.GroundTag, Vector3.Zero);
             scene?.Invoke();
         });
-        Journal.Clock = () => Host.Runtime.Clock.Time;
     }
 
     public HeadlessHost Host => _flow.Host;
     public FlowHost Flow => _flow;
-    public EventJournal Journal { get; }
+    public EventJournal Journal { get; private set; } = null!;
     public ArcherRig Rig { get; private set; } = null!;
     public CameraController Camera { get; private set; } = null!;
     public PlayerController Player => Rig.Player;

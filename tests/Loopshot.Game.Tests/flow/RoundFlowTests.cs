@@ -7,7 +7,7 @@ namespace Loopshot.Game.Tests.Flow;
 
 public sealed class RoundFlowTests : IDisposable
 {
-    private readonly EventJournal _journal = new();
+    private EventJournal _journal = null!;
     private FlowHost _flow = null!;
     private RoundController _round = null!;
     private LevelGenerator _generator = null!;
@@ -15,7 +15,7 @@ public sealed class RoundFlowTests : IDisposable
 
     public void Dispose()
     {
-        _journal.Dispose();
+        _journal?.Dispose();
         _flow?.Dispose();
     }
 
@@ -36,13 +36,14 @@ public sealed class RoundFlowTests : IDisposable
         Template level = Level();
         _flow = new FlowHost(design: design, scene: () =>
         {
+            // Before the components subscribe, so it hears each event as it is raised.
+            _journal = new EventJournal { Clock = () => Runtime.Current.Clock.Time };
             new SceneObject("solver").AddComponent<RopeSolver>();
             _round = new SceneObject("round").AddComponent<RoundController>();
             _generator = new SceneObject("generator").AddComponent<LevelGenerator>();
             _generator.levelToSpawn = () => level;
             _generator.doNotInstantiateLevel = doNotInstantiateLevel;
         });
-        _journal.Clock = () => _flow.Host.Runtime.Clock.Time;
         _flow.Host.Frame(); // the first frame spawns the level
         GameEvents.RaiseRoundStart();
     }

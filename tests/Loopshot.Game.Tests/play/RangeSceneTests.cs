@@ -15,12 +15,12 @@ public sealed class RangeSceneTests : IDisposable
 {
     private readonly DataFolder _folder = new();
     private readonly HeadlessHost _host;
-    private readonly EventJournal _journal = new();
+    private readonly EventJournal _journal;
 
     public RangeSceneTests()
     {
         _host = _folder.Host();
-        _journal.Clock = () => _host.Runtime.Clock.Time;
+        _journal = new EventJournal { Clock = () => _host.Runtime.Clock.Time };
         GameScenes.RegisterAll(new LaunchSettings { levelIndex = 0 });
         _host.Runtime.Scenes.LoadNow(RangeScene.BuildIndex);
         _host.Frame();
@@ -30,7 +30,6 @@ public sealed class RangeSceneTests : IDisposable
     {
         _journal.Dispose();
         _host.Dispose();
-        ButterflyManager.instance = null;
         _folder.Dispose();
     }
 
