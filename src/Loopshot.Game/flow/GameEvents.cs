@@ -41,55 +41,56 @@ public static class GameEvents
 
     private static readonly RuntimeStatic<Lists> Current = new();
 
+    // Subscribing needs a running game; raising or unsubscribing without one has nothing to do.
     private static Lists L => Current.Value ??= new Lists();
 
-    public static event Action? OnLevelGenerated { add => L.levelGenerated += value; remove => L.levelGenerated -= value; }
-    public static event Action<int>? OnLevelStarted { add => L.levelStarted += value; remove => L.levelStarted -= value; }
+    public static event Action? OnLevelGenerated { add => L.levelGenerated += value; remove => Current.Value?.levelGenerated -= value; }
+    public static event Action<int>? OnLevelStarted { add => L.levelStarted += value; remove => Current.Value?.levelStarted -= value; }
 
     /// <summary>The level just completed (before the level number advanced) and the money it earned.</summary>
-    public static event Action<int, int>? OnLevelCompleted { add => L.levelCompleted += value; remove => L.levelCompleted -= value; }
+    public static event Action<int, int>? OnLevelCompleted { add => L.levelCompleted += value; remove => Current.Value?.levelCompleted -= value; }
 
     /// <summary>The level failed and the money it earned.</summary>
-    public static event Action<int, int>? OnLevelFailed { add => L.levelFailed += value; remove => L.levelFailed -= value; }
-    public static event Action? OnRoundStart { add => L.roundStart += value; remove => L.roundStart -= value; }
+    public static event Action<int, int>? OnLevelFailed { add => L.levelFailed += value; remove => Current.Value?.levelFailed -= value; }
+    public static event Action? OnRoundStart { add => L.roundStart += value; remove => Current.Value?.roundStart -= value; }
 
     /// <summary>Share of the level's butterflies removed so far, 0 to 1.</summary>
-    public static event Action<float>? OnRoundProgress { add => L.roundProgress += value; remove => L.roundProgress -= value; }
-    public static event Action? OnRoundEnd { add => L.roundEnd += value; remove => L.roundEnd -= value; }
-    public static event Action? OnPlayerAimStart { add => L.playerAimStart += value; remove => L.playerAimStart -= value; }
-    public static event Action<Arrow>? OnShootArrow { add => L.shootArrow += value; remove => L.shootArrow -= value; }
+    public static event Action<float>? OnRoundProgress { add => L.roundProgress += value; remove => Current.Value?.roundProgress -= value; }
+    public static event Action? OnRoundEnd { add => L.roundEnd += value; remove => Current.Value?.roundEnd -= value; }
+    public static event Action? OnPlayerAimStart { add => L.playerAimStart += value; remove => Current.Value?.playerAimStart -= value; }
+    public static event Action<Arrow>? OnShootArrow { add => L.shootArrow += value; remove => Current.Value?.shootArrow -= value; }
 
     /// <summary>The arrow's world position when it touched the ground.</summary>
-    public static event Action<Vector3>? OnArrowGrounded { add => L.arrowGrounded += value; remove => L.arrowGrounded -= value; }
+    public static event Action<Vector3>? OnArrowGrounded { add => L.arrowGrounded += value; remove => Current.Value?.arrowGrounded -= value; }
 
     /// <summary>Whether butterflies are inside the rope's loop ("manual"), and the pull-back duration in seconds.</summary>
-    public static event Action<bool, float>? OnPullBackArrow { add => L.pullBackArrow += value; remove => L.pullBackArrow -= value; }
-    public static event Action? OnForcePullBack { add => L.forcePullBack += value; remove => L.forcePullBack -= value; }
+    public static event Action<bool, float>? OnPullBackArrow { add => L.pullBackArrow += value; remove => Current.Value?.pullBackArrow -= value; }
+    public static event Action? OnForcePullBack { add => L.forcePullBack += value; remove => Current.Value?.forcePullBack -= value; }
 
     /// <summary>The collected butterfly and the money drawn for it.</summary>
-    public static event Action<Butterfly, int>? OnCollectButterfly { add => L.collectButterfly += value; remove => L.collectButterfly -= value; }
-    public static event Action? OnArrowPickup { add => L.arrowPickup += value; remove => L.arrowPickup -= value; }
-    public static event Action? OnPlayerReset { add => L.playerReset += value; remove => L.playerReset -= value; }
-    public static event Action<UpgradeType>? OnTryBuyUpgrade { add => L.tryBuyUpgrade += value; remove => L.tryBuyUpgrade -= value; }
-    public static event Action<UpgradeType>? OnUpgrade { add => L.upgrade += value; remove => L.upgrade -= value; }
+    public static event Action<Butterfly, int>? OnCollectButterfly { add => L.collectButterfly += value; remove => Current.Value?.collectButterfly -= value; }
+    public static event Action? OnArrowPickup { add => L.arrowPickup += value; remove => Current.Value?.arrowPickup -= value; }
+    public static event Action? OnPlayerReset { add => L.playerReset += value; remove => Current.Value?.playerReset -= value; }
+    public static event Action<UpgradeType>? OnTryBuyUpgrade { add => L.tryBuyUpgrade += value; remove => Current.Value?.tryBuyUpgrade -= value; }
+    public static event Action<UpgradeType>? OnUpgrade { add => L.upgrade += value; remove => Current.Value?.upgrade -= value; }
 
-    public static void RaiseLevelGenerated() => L.levelGenerated?.Invoke();
-    public static void RaiseLevelStarted(int level) => L.levelStarted?.Invoke(level);
-    public static void RaiseLevelCompleted(int level, int money) => L.levelCompleted?.Invoke(level, money);
-    public static void RaiseLevelFailed(int level, int money) => L.levelFailed?.Invoke(level, money);
-    public static void RaiseRoundStart() => L.roundStart?.Invoke();
-    public static void RaiseRoundProgress(float progress) => L.roundProgress?.Invoke(progress);
-    public static void RaiseRoundEnd() => L.roundEnd?.Invoke();
-    public static void RaisePlayerAimStart() => L.playerAimStart?.Invoke();
-    public static void RaiseShootArrow(Arrow arrow) => L.shootArrow?.Invoke(arrow);
-    public static void RaiseArrowGrounded(Vector3 position) => L.arrowGrounded?.Invoke(position);
-    public static void RaisePullBackArrow(bool manual, float time) => L.pullBackArrow?.Invoke(manual, time);
-    public static void RaiseForcePullBack() => L.forcePullBack?.Invoke();
-    public static void RaiseCollectButterfly(Butterfly butterfly, int money) => L.collectButterfly?.Invoke(butterfly, money);
-    public static void RaiseArrowPickup() => L.arrowPickup?.Invoke();
-    public static void RaisePlayerReset() => L.playerReset?.Invoke();
-    public static void RaiseTryBuyUpgrade(UpgradeType type) => L.tryBuyUpgrade?.Invoke(type);
-    public static void RaiseUpgrade(UpgradeType type) => L.upgrade?.Invoke(type);
+    public static void RaiseLevelGenerated() => Current.Value?.levelGenerated?.Invoke();
+    public static void RaiseLevelStarted(int level) => Current.Value?.levelStarted?.Invoke(level);
+    public static void RaiseLevelCompleted(int level, int money) => Current.Value?.levelCompleted?.Invoke(level, money);
+    public static void RaiseLevelFailed(int level, int money) => Current.Value?.levelFailed?.Invoke(level, money);
+    public static void RaiseRoundStart() => Current.Value?.roundStart?.Invoke();
+    public static void RaiseRoundProgress(float progress) => Current.Value?.roundProgress?.Invoke(progress);
+    public static void RaiseRoundEnd() => Current.Value?.roundEnd?.Invoke();
+    public static void RaisePlayerAimStart() => Current.Value?.playerAimStart?.Invoke();
+    public static void RaiseShootArrow(Arrow arrow) => Current.Value?.shootArrow?.Invoke(arrow);
+    public static void RaiseArrowGrounded(Vector3 position) => Current.Value?.arrowGrounded?.Invoke(position);
+    public static void RaisePullBackArrow(bool manual, float time) => Current.Value?.pullBackArrow?.Invoke(manual, time);
+    public static void RaiseForcePullBack() => Current.Value?.forcePullBack?.Invoke();
+    public static void RaiseCollectButterfly(Butterfly butterfly, int money) => Current.Value?.collectButterfly?.Invoke(butterfly, money);
+    public static void RaiseArrowPickup() => Current.Value?.arrowPickup?.Invoke();
+    public static void RaisePlayerReset() => Current.Value?.playerReset?.Invoke();
+    public static void RaiseTryBuyUpgrade(UpgradeType type) => Current.Value?.tryBuyUpgrade?.Invoke(type);
+    public static void RaiseUpgrade(UpgradeType type) => Current.Value?.upgrade?.Invoke(type);
 
     /// <summary>Reports the start of the level that the progress record names.</summary>
     public static void InvokeLevelStartedEvent() => RaiseLevelStarted(Progress.currentLevel);
