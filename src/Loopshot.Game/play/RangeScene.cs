@@ -17,7 +17,7 @@ public static class RangeScene
     public const string Name = "range";
     public const int BuildIndex = 12;
 
-    /// <summary>The scene values of the range, which the play scene shares.</summary>
+    /// <summary>The range's scene values: the tuned defaults, which the assembled game is to read from its scene data.</summary>
     public static readonly ArcherSettings Archer = new();
 
     public static readonly CameraRigSettings CameraRig = new();
