@@ -17,6 +17,9 @@ public static class Input
     /// <summary>Pointer position in screen pixels, origin bottom-left, y up.</summary>
     public static Vector2 pointerPosition => State.PointerPosition;
 
+    /// <summary>Where the pointer went down during the last frame (it may have moved on since).</summary>
+    public static Vector2 pointerDownPosition => State.PointerDownPosition;
+
     public static bool multiTouchEnabled
     {
         get => State.MultiTouchEnabled;

@@ -1,9 +1,6 @@
-using Loopshot.Engine;
-
 namespace Loopshot.Archer;
 
-/// <summary>The archer: drag to aim, release to shoot. Its behaviour is filled in by later work.</summary>
-public partial class PlayerController : Component
+public sealed partial class PlayerController
 {
     /// <summary>The archer's fixed tuning, read from the design data.</summary>
     public sealed record Data

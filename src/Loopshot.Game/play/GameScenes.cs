@@ -12,5 +12,6 @@ public static class GameScenes
         settings ??= new LaunchSettings();
         SceneManager.Register(RopeLabScene.BuildIndex, RopeLabScene.Name, RopeLabScene.Build);
         SceneManager.Register(GardenScene.BuildIndex, GardenScene.Name, () => GardenScene.Build(settings));
+        SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Builder(settings));
     }
 }
