@@ -100,7 +100,9 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
 
     protected override void OnUpdate()
     {
-        if (!controllerEnabled) return;
+        // Input still flows under the pause menu, but no aim may begin, go on or end in a shot there.
+        if (Application.isPlayPaused) CancelAim();
+        if (!controllerEnabled || Application.isPlayPaused) return;
         bool pressed = Input.pointerDown, released = Input.pointerUp;
         if (pressed && released)
         {
