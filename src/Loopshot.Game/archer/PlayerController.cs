@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
+using Loopshot.Sounds;
 using Loopshot.Flow;
 using RopePhysics;
 
@@ -180,6 +181,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         force = shootDir * (distance * (data?.shootForce ?? 0f) * shootForce);
 
         if (arrow != null) trajectory?.UpdateTrajectory(arrow.TipPosition, force / arrow.Mass, FlightDistance);
+        SoundDirector.Instance?.SetDraw((distance - MinDragFactor) / (MaxDragFactor - MinDragFactor));
     }
 
     public void OnDragEnd()
@@ -200,6 +202,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         if (!isDragging) return;
         isDragging = false;
         trajectory?.SetVisible(false);
+        SoundDirector.Instance?.StopDraw();
     }
 
     /// <summary>A butterfly dragged into the archer is collected at once; anything else that touches it is ignored.</summary>
