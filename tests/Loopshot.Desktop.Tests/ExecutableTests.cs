@@ -53,7 +53,7 @@ public class ExecutableTests
         File.WriteAllText(folder.File("click.txt"), FormattableString.Invariant($"0.2 down {play.X} {play.Y}\n0.3 up {play.X} {play.Y}\n"));
 
         LoopshotProcess.Result run = LoopshotProcess.Run(
-            ["--headless", "--quit-after", "0.5", "--seed", "3", "--data-dir", folder.File("data"), "--script", folder.File("click.txt")]);
+            ["--scene", "showcase", "--headless", "--quit-after", "0.5", "--seed", "3", "--data-dir", folder.File("data"), "--script", folder.File("click.txt")]);
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("BUTTON CLICKED", run.Output);
@@ -76,7 +76,7 @@ public class ExecutableTests
         string wav = folder.File("sound/run.wav");
 
         LoopshotProcess.Result run = LoopshotProcess.Run(
-            ["--headless", "--quit-after", "0.5", "--data-dir", folder.File("data"), "--script", folder.File("click.txt"), "--record-audio", wav]);
+            ["--scene", "showcase", "--headless", "--quit-after", "0.5", "--data-dir", folder.File("data"), "--script", folder.File("click.txt"), "--record-audio", wav]);
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains($"Sound recorded to {wav}", run.Output);

@@ -16,7 +16,7 @@ public class WindowTests
         string early = folder.File("shots/early.png"), late = folder.File("shots/late.png");
 
         LoopshotProcess.Result run = LoopshotProcess.Run(
-            ["--data-dir", folder.File("data"), "--script", folder.File("click.txt"),
+            ["--scene", "showcase", "--data-dir", folder.File("data"), "--script", folder.File("click.txt"),
              "--screenshot", "0.3", early, "--screenshot", "1.2", late, "--quit-after", "1.4"],
             launcher: WindowEnvironment.Launcher());
 

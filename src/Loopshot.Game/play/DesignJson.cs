@@ -5,9 +5,10 @@ using System.Text.Json.Serialization.Metadata;
 namespace Loopshot.Play;
 
 /// <summary>
-/// The strict reading shared by every design file (design.json, butterflies.json, the levels): every
-/// field must be present and known, no field twice, enums by name, colours as "#RRGGBB", comments and
-/// trailing commas allowed. A file that breaks a rule stops with an <see cref="InvalidDataException"/>
+/// The strict reading shared by every design file (design.json, butterflies.json, the levels,
+/// scene.json): every field must be present and known, no field twice, enums by name, colours as
+/// "#RRGGBB", vectors as [x, y] and [x, y, z], comments and trailing commas allowed. A file that
+/// breaks a rule stops with an <see cref="InvalidDataException"/>
 /// naming the file and the field, since the game cannot run on half its data.
 /// </summary>
 internal static class DesignJson
@@ -20,7 +21,7 @@ internal static class DesignJson
         RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter() },
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter(), new Vector2JsonConverter(), new Vector3JsonConverter() },
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
     };
 

@@ -10,6 +10,7 @@ public static class GameScenes
     public static void RegisterAll(LaunchSettings? settings = null)
     {
         settings ??= new LaunchSettings();
+        SceneManager.Register(PlayScene.BuildIndex, PlayScene.Name, () => PlayScene.Build(ShippedData.Scene));
         SceneManager.Register(RopeLabScene.BuildIndex, RopeLabScene.Name, RopeLabScene.Build);
         SceneManager.Register(GardenScene.BuildIndex, GardenScene.Name, () => GardenScene.Build(settings));
         SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Builder(settings));

@@ -17,10 +17,10 @@ public static class RangeScene
     public const string Name = "range";
     public const int BuildIndex = 12;
 
-    /// <summary>The range's scene values: the tuned defaults, which the assembled game is to read from its scene data.</summary>
-    public static readonly ArcherSettings Archer = new();
+    /// <summary>The range plays with the play scene's values (assets/scene.json).</summary>
+    public static ArcherSettings Archer => ShippedData.Scene.archer;
 
-    public static readonly CameraRigSettings CameraRig = new();
+    public static CameraRigSettings CameraRig => ShippedData.Scene.camera;
 
     /// <summary>Which level the range plays: the one asked for at launch, then one more per completed level.</summary>
     public sealed class Progress

@@ -25,7 +25,7 @@ public class KeyMaskTests
         var texts = new[]
         {
             keys.ToString(),
-            new SceneSettings { services = keys }.ToString(),
+            (SceneSettingsLoader.LoadDefault() with { services = keys }).ToString(),
             new AttributionConfig(keys.attributionTokenAndroid, AttributionEnvironment.Production, true).ToString(),
         };
 

@@ -1,3 +1,4 @@
+using Loopshot.Engine;
 using Loopshot.Play;
 using Loopshot.Services;
 
@@ -11,16 +12,9 @@ public class SceneSettingsLoaderTests
         Assert.Equal(ServiceKeys.None, SceneSettingsLoader.LoadDefault().services);
     }
 
-    private const string Valid = """
-        {
-          // keys stay out of the repository
-          "services": {
-            "adMediationSdkKey": "ad-key-123456",
-            "attributionTokenAndroid": "",
-            "attributionTokenIOS": "",
-          }
-        }
-        """;
+    // The shipped file with a key filled in; the error cases break it one field at a time.
+    private static readonly string Valid = File.ReadAllText(Path.Combine(AppPaths.AssetsPath, SceneSettingsLoader.FileName))
+        .Replace("\"adMediationSdkKey\": \"\"", "\"adMediationSdkKey\": \"ad-key-123456\"");
 
     [Fact]
     public void A_valid_file_reads_every_field()
@@ -32,13 +26,20 @@ public class SceneSettingsLoaderTests
 
     public static TheoryData<string, string, string> Broken => new()
     {
-        { "\"attributionTokenIOS\": \"\",", "", "attributionTokenIOS" },
-        { "\"attributionTokenIOS\": \"\",", "\"attributionTokenIOS\": \"\", \"extraKey\": \"\"", "extraKey" },
+        { "\"attributionTokenIOS\": \"\"", "", "attributionTokenIOS" },
+        { "\"attributionTokenIOS\": \"\"", "\"attributionTokenIOS\": \"\", \"extraKey\": \"\"", "extraKey" },
         { "\"attributionTokenAndroid\": \"\"", "\"attributionTokenAndroid\": 42", "services.attributionTokenAndroid" },
         { "\"attributionTokenAndroid\": \"\"", "\"attributionTokenAndroid\": null", "services.attributionTokenAndroid" },
         { "\"ad-key-123456\"", "\"ad-key 123456\"", "services.adMediationSdkKey: holds white space" },
         { "\"ad-key-123456\"", "\"ad-key-123456\\n\"", "services.adMediationSdkKey: holds white space" },
         { "\"services\"", "\"rope\": {}, \"services\"", "rope" },
+        { "\"iterations\": 5", "\"iterations\": 0", "solver.iterations" },
+        { "\"trajectoryDots\": 30", "\"trajectoryDots\": 1", "archer.trajectoryDots" },
+        { "\"segmentLength\": 0.5", "\"segmentLength\": -0.5", "archer.rope.segmentLength" },
+        { "\"startingZoom\": -20", "\"startingZoom\": 3", "camera.startingZoom" },
+        { "[2.8, 3.4, 0]", "[2.8, 3.4]", "camera.playerOffset" },
+        { "\"bone\": \"Chest\"", "\"bone\": \"Tail\"", "archer.aimBones" },
+        { "\"#1F2D3D\"", "\"dark blue\"", "archer.outlineColor" },
     };
 
     [Theory]
