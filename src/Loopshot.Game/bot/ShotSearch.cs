@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Loopshot.Bot;
+
+/// <summary>
+/// Chooses a shot by trying drags in the <see cref="ShotLab"/>: a coarse grid of aim angles and drag
+/// factors first, then a finer look around the best few. A shot is judged by the butterflies inside
+/// the loop at its landing, and among equals by its neighbours' catches (a shot in the middle of a
+/// good patch survives small differences between the trial and the game) and then by the shorter
+/// flight. Only drags that fit on the screen from the press point are tried.
+/// </summary>
+public sealed class ShotSearch
+{
+    private static readonly float[] CoarseAngles = [12f, 22f, 32f, 42f, 52f, 62f, 72f];
+    private static readonly float[] CoarseFactors = [1.6f, 2.3f, 3.0f, 3.6f, 4.2f, 4.7f, 5f];
+    private const float FineAngle = 4f, FineFactor = 0.25f;
+    private const int Refined = 3;
+
+    private readonly ShotLab _lab;
+    private readonly Dictionary<Aim, TrialResult> _tried = new();
+    private readonly List<Aim> _order = new();
+
+    public ShotSearch(ShotLab lab) => _lab = lab;
+
+    /// <summary>The chosen aim and what the trial of it caught.</summary>
+    public readonly record struct Choice(Aim aim, TrialResult result, int trials);
+
+    public Choice Choose(ShotSituation situation, Vector2 press)
+    {
+        _tried.Clear();
+        _order.Clear();
+        int remaining = situation.butterflies.Count;
+        foreach (float angle in CoarseAngles)
+        {
+            foreach (float factor in CoarseFactors)
+            {
+                // Every butterfly left in one shot: nothing can do better.
+                if (Try(situation, press, new Aim(angle, factor)) is { } r && r.caught >= remaining) return Pick(situation);
+            }
+        }
+
+        var best = _order.Where(a => _tried[a].landed).OrderByDescending(a => _tried[a].caught).Take(Refined).ToList();
+        foreach (Aim centre in best)
+        {
+            for (int da = -1; da <= 1; da++)
+            {
+                for (int df = -1; df <= 1; df++)
+                {
+                    if (da == 0 && df == 0) continue;
+                    var aim = new Aim(centre.angle + da * FineAngle, centre.factor + df * FineFactor).Clamped;
+                    if (Try(situation, press, aim) is { } r && r.caught >= remaining) return Pick(situation);
+                }
+            }
+        }
+        return Pick(situation);
+    }
+
+    private TrialResult? Try(ShotSituation situation, Vector2 press, Aim aim)
+    {
+        if (_tried.TryGetValue(aim, out TrialResult known)) return known;
+        DragGesture drag = DragGesture.For(aim, press, situation.screenWidth);
+        if (!drag.FitsOn(situation.screenWidth, situation.screenHeight)) return null;
+        TrialResult result = _lab.Try(situation, drag);
+        _tried[aim] = result;
+        _order.Add(aim);
+        return result;
+    }
+
+    private Choice Pick(ShotSituation situation)
+    {
+        Aim best = default;
+        (int caught, float around, float flight) bestScore = (-1, 0, 0);
+        foreach (Aim aim in _order)
+        {
+            TrialResult r = _tried[aim];
+            if (!r.landed) continue;
+            var score = (r.caught, Around(aim), -r.landing.X);
+            if (score.caught > bestScore.caught
+                || (score.caught == bestScore.caught && (score.Item2 > bestScore.around
+                    || (score.Item2 == bestScore.around && score.Item3 > bestScore.flight))))
+            {
+                best = aim;
+                bestScore = (score.caught, score.Item2, score.Item3);
+            }
+        }
+        if (bestScore.caught < 0) best = new Aim(CoarseAngles[3], CoarseFactors[3]);
+        return new Choice(best, _tried.TryGetValue(best, out TrialResult res) ? res : TrialResult.NoLanding, _order.Count);
+    }
+
+    // The mean catch of the tried aims next to this one (within one fine step each way).
+    private float Around(Aim aim)
+    {
+        int n = 0, sum = 0;
+        foreach (Aim other in _order)
+        {
+            if (other == aim) continue;
+            if (MathF.Abs(other.angle - aim.angle) <= FineAngle + 0.01f && MathF.Abs(other.factor - aim.factor) <= FineFactor + 0.01f)
+            {
+                n++;
+                sum += _tried[other].caught;
+            }
+        }
+        return n == 0 ? 0f : sum / (float)n;
+    }
+}
