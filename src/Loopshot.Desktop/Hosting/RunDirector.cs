@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Loopshot.Bot;
 using Loopshot.Engine;
 
 namespace Loopshot.Desktop;
@@ -5,7 +7,8 @@ namespace Loopshot.Desktop;
 /// <summary>
 /// What a run does at given game times, the same in the window and headless: script events queued
 /// into the runtime's input before the first frame whose game time reaches their time, screenshots
-/// due after such a frame is drawn, and the quit time.
+/// due after such a frame is drawn, and the quit time. When the bot plays, it looks and queues its
+/// input here too, and the run is over once it has finished.
 /// </summary>
 public sealed class RunDirector
 {
@@ -16,12 +19,15 @@ public sealed class RunDirector
     private readonly IReadOnlyList<ScriptEvent> _events;
     private readonly ScreenshotRequest[] _screenshots;
     private readonly double? _quitAfter;
+    private readonly GameBot? _bot;
     private int _nextEvent;
     private int _nextScreenshot;
+    private double _thinkingSeconds;
 
-    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter)
+    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null)
     {
         _runtime = runtime;
+        _bot = bot;
         _events = events;
         _screenshots = screenshots.OrderBy(s => s.Time).ToArray(); // stable: equal times keep their order
         _quitAfter = quitAfter;
@@ -39,6 +45,23 @@ public sealed class RunDirector
             _runtime.Input.Enqueue(_events[_nextEvent].Event);
             _nextEvent++;
         }
+        if (_bot != null)
+        {
+            long started = Stopwatch.GetTimestamp();
+            _bot.BeforeFrame();
+            _thinkingSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+    }
+
+    /// <summary>
+    /// The real time the bot spent choosing since the last call. A window loop takes it off the next
+    /// frame's length: the game waits while the bot thinks, instead of jumping ahead under its drag.
+    /// </summary>
+    public double TakeThinkingSeconds()
+    {
+        double seconds = _thinkingSeconds;
+        _thinkingSeconds = 0;
+        return seconds;
     }
 
     /// <summary>After a frame is drawn: the next screenshot now due, one at a time, or false.</summary>
@@ -54,7 +77,7 @@ public sealed class RunDirector
     }
 
     /// <summary>After a frame: game time has reached the quit time.</summary>
-    public bool QuitDue => _quitAfter is double t && Time + TimeTolerance >= t;
+    public bool QuitDue => (_quitAfter is double t && Time + TimeTolerance >= t) || _bot is { Finished: true };
 
     /// <summary>Screenshots the run ended before reaching.</summary>
     public IEnumerable<ScreenshotRequest> MissedScreenshots => _screenshots.Skip(_nextScreenshot);

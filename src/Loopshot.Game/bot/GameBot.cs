@@ -16,12 +16,15 @@ namespace Loopshot.Bot;
 /// each shot is chosen by <see cref="ShotSearch"/> on a copy of the moment in a trial game. It keeps a
 /// <see cref="BotTable"/> of each level's rounds, shots, catches, money, upgrades and game time, and
 /// stops when every level has been completed once, or gives up after <see cref="maxRoundsPerLevel"/>
-/// rounds on one level.
+/// rounds on one level (or a stall of <see cref="MaxGameSecondsPerLevel"/>).
 /// </summary>
 public sealed class GameBot : IDisposable
 {
     /// <summary>Frames to wait after a click, so the screen answers before the next look.</summary>
     private const int FramesAfterClick = 2;
+
+    /// <summary>Every line the bot writes to the game's log starts so.</summary>
+    public const string LogPrefix = "Bot: ";
 
     private readonly Runtime _played;
     private readonly PlayerView _view = new();
@@ -50,7 +53,7 @@ public sealed class GameBot : IDisposable
     /// <param name="played">The runtime whose play scene the bot plays; it must be loaded.</param>
     /// <param name="seed">Seeds the trial game, so a seeded run plays the same shots.</param>
     /// <param name="levels">How many levels to complete; by default every shipped level.</param>
-    public GameBot(Runtime played, int seed, int? levels = null, int maxRoundsPerLevel = 10)
+    public GameBot(Runtime played, int seed, int? levels = null, int maxRoundsPerLevel = DefaultMaxRoundsPerLevel)
     {
         _played = played;
         this.maxRoundsPerLevel = maxRoundsPerLevel;
@@ -67,6 +70,12 @@ public sealed class GameBot : IDisposable
         GameEvents.OnUpgrade += OnUpgrade;
         GameEvents.OnLevelCompleted += OnLevelCompleted;
     }
+
+    /// <summary>A level still not completed after this many rounds makes the bot give up: it needs redesigning.</summary>
+    public const int DefaultMaxRoundsPerLevel = 10;
+
+    /// <summary>Game time after which the bot gives up whatever it is doing (nothing it does should ever take this long).</summary>
+    public const double MaxGameSecondsPerLevel = 1800;
 
     public readonly int maxRoundsPerLevel;
 
@@ -87,6 +96,7 @@ public sealed class GameBot : IDisposable
     {
         if (Finished) return;
         _played.MakeCurrent();
+        if (_row is { completed: false }) _row.seconds = _played.Clock.Time - _rowStarted;
         if (ContinueGesture()) return;
         if (_wait > 0)
         {
@@ -97,7 +107,7 @@ public sealed class GameBot : IDisposable
         _view.Refresh();
         if (_view.StartButton == null) return; // no play scene yet
         OpenRow();
-        if (_row != null && _row.rounds > maxRoundsPerLevel)
+        if (_row != null && (_row.rounds > maxRoundsPerLevel || _played.Clock.Time - _rowStarted > MaxGameSecondsPerLevel))
         {
             GaveUp = true;
             CloseRow(completed: false);
@@ -165,7 +175,7 @@ public sealed class GameBot : IDisposable
         _expected = choice.result.caught;
         _drag = DragGesture.For(choice.aim, p, _situation.screenWidth);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Bot: level {_view.Level + 1}, {_situation.butterflies.Count} left: {choice.aim} after {choice.trials} trials, expecting {choice.result.caught}"));
+            $"{LogPrefix}level {_view.Level + 1}, {_situation.butterflies.Count} left: {choice.aim} after {choice.trials} trials, expecting {choice.result.caught}"));
         _dragFrame = 0;
         ContinueGesture();
     }
@@ -212,7 +222,7 @@ public sealed class GameBot : IDisposable
     {
         int caught = ButterflyManager.ButterflyInsideRope();
         if (_expected >= 0 && caught != _expected)
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Bot: the shot caught {caught}, not the {_expected} the trial caught."));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogPrefix}the shot caught {caught}, not the {_expected} the trial caught."));
         _expected = -1;
     }
 

@@ -40,6 +40,8 @@ public sealed class ShotLab : IDisposable
         _seed = seed;
         Runtime? played = Runtime.CurrentOrNull;
         _host = new HeadlessHost(seed);
+        // Thousands of trials: keep nothing of their log in memory.
+        _host.Log.Capture = false;
         try
         {
             _host.Runtime.Scenes.Register(TrialSceneIndex, "shot trial", BuildTrial);
