@@ -50,20 +50,17 @@ public readonly struct DragGesture
     private static bool Inside(Vector2 p, int width, int height) =>
         p.X >= EdgeMargin && p.Y >= EdgeMargin && p.X <= width - EdgeMargin && p.Y <= height - EdgeMargin;
 
-    /// <summary>Queues the events of frame <paramref name="frame"/> (0 = the press) of the drag.</summary>
-    public void Queue(InputState input, int frame)
+    /// <summary>The event to queue before frame <paramref name="frame"/> of the drag (0 = the press); none while it holds still.</summary>
+    public bool TryGetEvent(int frame, out InputEvent e)
     {
-        if (frame == 0)
+        if (frame == 0) e = new InputEvent(InputEventKind.PointerDown, press);
+        else if (frame <= PullFrames) e = new InputEvent(InputEventKind.PointerMove, Vector2.Lerp(press, release, frame / (float)PullFrames));
+        else if (frame == Frames - 1) e = new InputEvent(InputEventKind.PointerUp, release);
+        else
         {
-            input.Enqueue(new InputEvent(InputEventKind.PointerDown, press));
+            e = default;
+            return false;
         }
-        else if (frame <= PullFrames)
-        {
-            input.Enqueue(new InputEvent(InputEventKind.PointerMove, Vector2.Lerp(press, release, frame / (float)PullFrames)));
-        }
-        else if (frame == Frames - 1)
-        {
-            input.Enqueue(new InputEvent(InputEventKind.PointerUp, release));
-        }
+        return true;
     }
 }

@@ -131,10 +131,9 @@ public sealed class GameBot : IDisposable
 
     private bool ContinueGesture()
     {
-        InputState input = _played.Input;
         if (_dragFrame >= 0)
         {
-            _drag.Queue(input, _dragFrame++);
+            if (_drag.TryGetEvent(_dragFrame++, out InputEvent e)) Queue(e);
             if (_dragFrame >= DragGesture.Frames)
             {
                 _dragFrame = -1;
@@ -144,12 +143,22 @@ public sealed class GameBot : IDisposable
         }
         if (_clickFrame >= 0)
         {
-            input.Enqueue(new InputEvent(InputEventKind.PointerUp, _clickPoint));
+            Queue(new InputEvent(InputEventKind.PointerUp, _clickPoint));
             _clickFrame = -1;
             _wait = FramesAfterClick;
             return true;
         }
         return false;
+    }
+
+    /// <summary>Raised for every event the bot queues into the game's input (to record a run and play it back without the bot).</summary>
+    public event Action<InputEvent>? inputQueued;
+
+    // The bot's one way of acting on the game.
+    private void Queue(InputEvent e)
+    {
+        _played.Input.Enqueue(e);
+        inputQueued?.Invoke(e);
     }
 
     private void Click(Engine.Button button)
@@ -159,7 +168,7 @@ public sealed class GameBot : IDisposable
         _watched = button;
         _watchedCentre = centre;
         if (!still || !PlayerView.Clickable(button)) return;
-        _played.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, centre));
+        Queue(new InputEvent(InputEventKind.PointerDown, centre));
         _clickPoint = centre;
         _clickFrame = 1;
         _watched = null;

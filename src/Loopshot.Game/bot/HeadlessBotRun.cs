@@ -12,7 +12,11 @@ public static class HeadlessBotRun
 {
     public sealed record Outcome(BotTable table, bool succeeded, double gameSeconds, int trials, int frames);
 
-    public static Outcome Play(int seed, string? dataDirectory = null, int? levels = null, Action<LogEntry>? onLog = null)
+    /// <param name="levels">How many levels to complete; by default every shipped one.</param>
+    /// <param name="onLog">Sees every line of the played game's log.</param>
+    /// <param name="recordInput">Sees every event the bot queues, with the number of frames run before it.</param>
+    public static Outcome Play(int seed, string? dataDirectory = null, int? levels = null,
+        Action<LogEntry>? onLog = null, Action<int, InputEvent>? recordInput = null)
     {
         using var host = new HeadlessHost(seed, dataDirectory, throwHookExceptions: true);
         if (onLog != null) host.Log.Written += onLog;
@@ -20,6 +24,7 @@ public static class HeadlessBotRun
         host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
         using var bot = new GameBot(host.Runtime, seed, levels);
         int frames = 0;
+        if (recordInput != null) bot.inputQueued += e => recordInput(frames, e);
         while (!bot.Finished)
         {
             bot.BeforeFrame();

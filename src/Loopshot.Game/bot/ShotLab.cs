@@ -42,6 +42,8 @@ public sealed class ShotLab : IDisposable
         _host = new HeadlessHost(seed);
         // Thousands of trials: keep nothing of their log in memory.
         _host.Log.Capture = false;
+        // Thousands of trials: keep nothing of their log in memory.
+        _host.Log.Capture = false;
         try
         {
             _host.Runtime.Scenes.Register(TrialSceneIndex, "shot trial", BuildTrial);
@@ -73,7 +75,7 @@ public sealed class ShotLab : IDisposable
             InputState input = trial.Input;
             for (int frame = 0; frame < DragGesture.Frames; frame++)
             {
-                drag.Queue(input, frame);
+                if (drag.TryGetEvent(frame, out InputEvent e)) input.Enqueue(e);
                 _host.Frame();
             }
             int flightFrames = (int)(MaxFlightSeconds / HeadlessHost.DefaultStep);
@@ -100,6 +102,11 @@ public sealed class ShotLab : IDisposable
         trial.Clock.SetTime(situation.time, situation.fixedTime, situation.fixedBacklog);
         CopyButterflies(situation);
         CopyRope(situation);
+        SceneObjects.FindFirst<StickmanIK>()?.SetAimDirection(situation.aimDirection);
+        RopeSolver.Instance?.ShuffleRandom.CopyStateFrom(situation.shuffle);
+        // A frame of no time poses the archer as the game last drew it, so the bow (the rope's anchor)
+        // stands where it stands there when the first step reads it. It runs no fixed step.
+        _host.Frame(0f);
         if (SceneObjects.FindFirst<PlayerController>() is { } player) player.controllerEnabled = true;
     }
 

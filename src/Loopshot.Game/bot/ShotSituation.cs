@@ -32,6 +32,12 @@ public sealed class ShotSituation
 
     public RopeNode[] rope = [];
 
+    /// <summary>The solver's shuffle generator: the order in which butterflies push each other apart.</summary>
+    public readonly RandomSource shuffle = new(0);
+
+    /// <summary>The archer's aim pose: it holds the last shot's aim until the next drag, and the rope hangs from the bow it bends.</summary>
+    public Vector3 aimDirection;
+
     public int screenWidth;
     public int screenHeight;
 
@@ -65,6 +71,8 @@ public sealed class ShotSituation
             butterflies.Add(new ButterflyState(b.sceneObject.name, c.position, c.prevPosition, c.isKinematic, c.InsideRope));
         }
 
+        aimDirection = SceneObjects.FindFirst<Archer.StickmanIK>()?.AimDirection ?? Vector3.Zero;
+        if (RopeSolver.Instance is { } solver) shuffle.CopyStateFrom(solver.ShuffleRandom);
         Span<RopeNode> nodes = ropeController.rope.NodeSpan;
         if (rope.Length != nodes.Length) rope = new RopeNode[nodes.Length];
         nodes.CopyTo(rope);
