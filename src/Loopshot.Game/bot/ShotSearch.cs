@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopshot.Archer;
 
 namespace Loopshot.Bot;
 
@@ -7,13 +8,16 @@ namespace Loopshot.Bot;
 /// factors first, then a finer look around the best few. A shot is judged by the butterflies inside
 /// the loop at its landing, and among equals by its neighbours' catches (a shot in the middle of a
 /// good patch survives small differences between the trial and the game) and then by the shorter
-/// flight. Only drags that fit on the screen from the press point are tried.
+/// flight. When neither finds a shot that catches anything (a butterfly left alone near the archer,
+/// high up or far off), a fine sweep of the whole range of drags looks for one. Only drags that fit
+/// on the screen from the press point are tried.
 /// </summary>
 public sealed class ShotSearch
 {
-    private static readonly float[] CoarseAngles = [12f, 22f, 32f, 42f, 52f, 62f, 72f];
-    private static readonly float[] CoarseFactors = [1.6f, 2.3f, 3.0f, 3.6f, 4.2f, 4.7f, 5f];
+    private static readonly float[] CoarseAngles = [2f, 12f, 22f, 32f, 42f, 52f, 62f, 72f, 80f];
+    private static readonly float[] CoarseFactors = [1f, 1.6f, 2.3f, 3.0f, 3.6f, 4.2f, 4.7f, 5f];
     private const float FineAngle = 4f, FineFactor = 0.25f;
+    private const float SweepAngle = 3f, SweepFactor = 0.25f;
     private const int Refined = 3;
 
     private readonly ShotLab _lab;
@@ -50,6 +54,15 @@ public sealed class ShotSearch
                     var aim = new Aim(centre.angle + da * FineAngle, centre.factor + df * FineFactor).Clamped;
                     if (Try(situation, press, aim) is { } r && r.caught >= remaining) return Pick(situation);
                 }
+            }
+        }
+        if (best.Count > 0 && _tried[best[0]].caught > 0) return Pick(situation);
+
+        for (float angle = PlayerController.MinAimAngle; angle <= PlayerController.MaxAimAngle; angle += SweepAngle)
+        {
+            for (float factor = PlayerController.MinDragFactor; factor <= PlayerController.MaxDragFactor + 0.001f; factor += SweepFactor)
+            {
+                if (Try(situation, press, new Aim(angle, factor).Clamped) is { caught: > 0 }) return Pick(situation);
             }
         }
         return Pick(situation);
