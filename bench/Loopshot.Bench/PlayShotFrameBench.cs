@@ -4,94 +4,91 @@ using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Flow;
 using Loopshot.Play;
+using Loopshot.Screens;
 using RopePhysics;
 
 namespace Loopshot.Bench;
 
 /// <summary>
-/// Headless frames of the whole play scene during a shot in the largest level, with the rope at its
+/// A headless frame of the whole play scene during a shot in the largest level, with the rope at its
 /// top length step: the arrow has landed with butterflies in the loop, the net is shown (rebuilt
-/// every frame) while the rope reels in, and the caught butterflies' gems fly to the counter. The
-/// moment is reached through input: the bot plays the level's first shot from a prepared progress
-/// record (the level, the top rope step), its input is recorded once, and every iteration replays it
-/// into a fresh game up to the moment, then measures <see cref="Frames"/> frames of it. The target is
-/// no allocation per frame.
+/// every frame) while the rope reels the catch in, and gems fly to the counter. The moment is reached
+/// through input: the bot plays the level from a prepared progress record (the level, the top rope
+/// step) and its input is recorded once; each iteration replays it into a fresh game up to one of
+/// the steady frames of that stretch and measures that frame. Steady: no butterfly starts or ends its
+/// collection and no gem sets off or lands in it (each of those makes or frees objects, once per
+/// butterfly). The target is no allocation per steady frame.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 [InvocationCount(1)]
-[WarmupCount(8)]
-[IterationCount(40)]
+[WarmupCount(10)]
+[IterationCount(60)]
 public class PlayShotFrameBench
 {
-    /// <summary>Frames measured per iteration: all inside the stretch with the net up and gems flying.</summary>
-    public const int Frames = 20;
-
     private const int Seed = 1;
     private const float Step = 1f / 60f;
 
     private readonly List<(int Frame, InputEvent Event)> _input = new();
-    private int _momentFrame;
+    private readonly List<int> _steadyFrames = new();
+    private int _iteration;
     private HeadlessHost? _host;
     private string? _folder;
+
+    /// <summary>The steady frames found, by index from the scene's load.</summary>
+    public IReadOnlyList<int> SteadyFrames => _steadyFrames;
 
     [GlobalSetup]
     public void Setup()
     {
         HeadlessHost host = NewGame();
-        int frames = 0;
-        var collected = new List<double>();
-        GameEvents.OnCollectButterfly += (_, _) => collected.Add(host.Runtime.Clock.Time);
+        int level = SaveLoadManager.Instance!.playerData.currentLevel;
+        int frames = 0, launched = 0, events = 0, collecting = 0, paid = 0;
+        GameEvents.OnCollectButterfly += (_, _) => { launched++; events++; };
+        GameEvents.OnRoundProgress += _ => events++;
         using (var bot = new GameBot(host.Runtime, Seed))
         {
             bot.inputQueued += e => _input.Add((frames, e));
-            int stretch = 0;
-            while (frames < 60 * 60)
+            while (SaveLoadManager.Instance!.playerData.currentLevel == level && frames < 60 * 60)
             {
                 bot.BeforeFrame();
+                events = 0;
                 host.Frame(Step);
+                int collectedNow = ButterflyManager.instance!.butterflies.Count(b => b.collected);
+                MoneyUI money = SceneObjects.FindFirst<MoneyUI>()!;
+                bool changed = events > 0 || collectedNow != collecting || money.moneyEarned != paid;
+                collecting = collectedNow;
+                paid = money.moneyEarned;
+                bool gemsFlying = money.transform.children.Any(t => t.sceneObject.name.StartsWith("Flying Gem", StringComparison.Ordinal));
+                if (!changed && gemsFlying && SceneObjects.FindFirst<RopeController>() is { netVisible: true }) _steadyFrames.Add(frames);
                 frames++;
-                if (InMoment(host, collected)) stretch++;
-                else if (stretch > 0) break;
-                if (stretch == 1) _momentFrame = frames;
             }
-            if (stretch < Frames + 2)
-                throw new InvalidOperationException($"The shot gave {stretch} frames with the net up and gems flying; {Frames + 2} are needed.");
         }
         Close(host);
+        if (_steadyFrames.Count < 10) throw new InvalidOperationException($"The bot's shot gave only {_steadyFrames.Count} steady frames with the net up and gems flying.");
     }
 
     [IterationSetup]
     public void ReplayToTheMoment()
     {
+        int target = _steadyFrames[_iteration++ % _steadyFrames.Count];
         _host = NewGame();
         int next = 0;
-        for (int frame = 0; frame < _momentFrame; frame++)
+        for (int frame = 0; frame <= target; frame++)
         {
             for (; next < _input.Count && _input[next].Frame == frame; next++) _host.Runtime.Input.Enqueue(_input[next].Event);
-            _host.Frame(Step);
+            if (frame < target) _host.Frame(Step);
         }
     }
 
-    [Benchmark(OperationsPerInvoke = Frames)]
-    public void ShotFrame()
-    {
-        for (int i = 0; i < Frames; i++) _host!.Frame(Step);
-    }
+    [Benchmark]
+    public void ShotFrame() => _host!.Frame(Step);
 
     [IterationCleanup]
     public void Cleanup()
     {
         if (_host != null) Close(_host);
         _host = null;
-    }
-
-    // The net is up and the first gems have not reached the counter yet.
-    private static bool InMoment(HeadlessHost host, List<double> collected)
-    {
-        RopeController? rope = SceneObjects.FindFirst<RopeController>();
-        return rope is { netVisible: true } && collected.Count > 0
-            && host.Runtime.Clock.Time - collected[0] < Screens.MoneyUI.FlightSeconds - 2 * Step;
     }
 
     private HeadlessHost NewGame()
@@ -102,7 +99,7 @@ public class PlayShotFrameBench
         GameScenes.RegisterAll();
         host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
         PlayerData record = SaveLoadManager.Instance!.playerData;
-        record.currentLevel = LargestLevel();
+        record.currentLevel = LargestLevel.Value;
         record.tutorialCompleted = true;
         record.upgrades[UpgradeType.RopeLength] = GameDesign.Instance!.GetUpgradeData(UpgradeType.RopeLength)!.upgrades.Count - 1;
         host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
@@ -115,11 +112,11 @@ public class PlayShotFrameBench
         if (_folder != null && Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private static int LargestLevel()
+    private static readonly Lazy<int> LargestLevel = new(() =>
     {
         var names = ShippedData.Design.levelNames;
         var kinds = ButterflyKindsLoader.Load(Path.Combine(AppPaths.AssetsPath, ButterflyKindsLoader.FileName));
         return Enumerable.Range(0, names.Count)
             .MaxBy(i => LevelLoader.Load(Path.Combine(AppPaths.AssetsPath, LevelLoader.FolderName, names[i] + ".json"), kinds).butterflies.Count);
-    }
+    });
 }
