@@ -84,6 +84,18 @@ internal static class Program
             return ExitFailure;
         }
 
+        // A damaged or missing design file stops the start here, before the data folder (the log and
+        // the progress file) is touched.
+        try
+        {
+            Loopshot.Play.ShippedData.Preload();
+        }
+        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("Loopshot cannot start: its data files are damaged or missing. " + e.Message);
+            return ExitFailure;
+        }
+
         try
         {
             runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));

@@ -80,4 +80,24 @@ public class RunDirectorTests
         Assert.InRange(director.Time, 1.0 - 1e-4, 1.0 + 1.0 / 60);
         Assert.Empty(director.MissedScreenshots);
     }
+
+    [Fact]
+    public void Run_time_goes_on_through_a_pause_so_script_events_and_the_quit_time_still_come()
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("probe").AddComponent<PointerProbe>();
+        var director = new RunDirector(host.Runtime, [At(0.5, InputEventKind.PointerDown)], [], quitAfter: 1.0);
+        host.Runtime.SetPlayPaused(true);
+
+        int frames = 0;
+        while (!director.QuitDue && frames++ < 1000)
+        {
+            director.BeforeFrame(1f / 60f);
+            host.Frame();
+        }
+
+        Assert.Equal(0f, Time.time);
+        Assert.InRange(director.Time, 1.0 - 1e-4, 1.0 + 1.0 / 60);
+        Assert.Single(probe.Seen); // seen at game time 0, half a second into the run
+    }
 }

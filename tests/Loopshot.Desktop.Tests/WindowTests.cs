@@ -69,6 +69,39 @@ public class WindowTests
         Assert.Equal((big.Width, big.Height), (again.Width, again.Height));
     }
 
+    [WindowFact]
+    public void Esc_pauses_under_the_overlay_until_Resume_and_Quit_on_it_ends_the_run_early()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        using var folder = new TempFolder();
+        var (resume, quit) = PauseLayout.Buttons(540, 960);
+        string Tap(double at, Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{at} down {p.X} {p.Y}\n{at + 0.1} up {p.X} {p.Y}\n");
+        File.WriteAllText(folder.File("pause.txt"), "0.6 key Escape\n" + Tap(1.5, resume) + "2.2 key Escape\n" + Tap(2.6, quit));
+        string[] times = ["0.5", "1.1", "1.4", "1.9", "2.1", "8.0"];
+        string[] shots = times.Select(t => folder.File($"shots/{t}.png")).ToArray();
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--data-dir", folder.File("data"), "--scene", "garden", "--script", folder.File("pause.txt"),
+             ..times.Zip(shots).SelectMany(s => new[] { "--screenshot", s.First, s.Second }), "--quit-after", "9"],
+            launcher: WindowEnvironment.Launcher());
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True((run.Output + run.Error).Contains("The run ended before run time 8 s"), run.Output + run.Error); // Quit ended it, long before the quit time
+        Assert.True(File.Exists(folder.File("data/playerData.dat")));
+        PngImage playing = PngImage.Load(shots[0]), paused = PngImage.Load(shots[1]), stillPaused = PngImage.Load(shots[2]);
+        PngImage resumed = PngImage.Load(shots[3]), later = PngImage.Load(shots[4]);
+
+        var sky = playing.At(20, 200);
+        var dimmed = paused.At(20, 200);
+        Assert.True(dimmed.R + dimmed.G + dimmed.B < (sky.R + sky.G + sky.B) * 0.8, $"the field is dimmed: {sky} then {dimmed}");
+        var face = paused.At((int)resume.X, 960 - (int)resume.Y - 8);
+        Assert.True(face.G > face.R + 60 && face.G > face.B + 40, $"the resume button is green, got {face}");
+        Assert.True(ChangedShare(paused, stillPaused) < 0.001, "nothing moves while paused");
+        var clear = resumed.At(20, 200);
+        Assert.True(Math.Abs(clear.R + clear.G + clear.B - (sky.R + sky.G + sky.B)) < 30, $"the dimming is gone after Resume: {sky} then {clear}");
+        Assert.True(ChangedShare(resumed, later) > 0.001, "the garden moves again after Resume");
+    }
+
     private static int DistinctColours(PngImage image)
     {
         var seen = new HashSet<int>();

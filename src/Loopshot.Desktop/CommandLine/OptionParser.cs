@@ -28,9 +28,10 @@ public static class OptionParser
                                it runs as fast as it can. --seed N repeats a run.
           --script FILE        Play timed input from FILE, one event a line:
                                  T down X Y | T move X Y | T up X Y | T key NAME
-                               T in seconds of game time, X Y in pixels from the bottom-left.
-          --screenshot T PATH  Write a PNG of the window to PATH at game time T (repeatable).
-          --quit-after T       Quit once game time reaches T seconds.
+                               T in seconds of run time (game time, counted on through
+                               pauses), X Y in pixels from the bottom-left.
+          --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
+          --quit-after T       Quit once run time reaches T seconds.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
           --clear-saves        Delete the saved progress in the data folder and exit.

@@ -3,8 +3,8 @@ using Loopshot.Engine;
 namespace Loopshot.Desktop;
 
 /// <summary>
-/// Runs the game without a window: frames of 1/60 s, one after another, until the quit time. Sound
-/// is mixed only into a recording, when the run makes one.
+/// Runs the game without a window: frames of 1/60 s, one after another, until the quit time or a
+/// quit the game asks for. Sound is mixed only into a recording, when the run makes one.
 /// </summary>
 internal static class HeadlessLoop
 {
@@ -17,7 +17,7 @@ internal static class HeadlessLoop
             director.BeforeFrame(Step);
             runtime.Frame(Step);
             recording?.Advance(Step);
-            if (director.QuitDue) break;
+            if (director.QuitDue || runtime.QuitRequested) break;
         }
         runtime.Quit();
         return 0;

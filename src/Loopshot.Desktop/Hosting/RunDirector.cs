@@ -5,10 +5,12 @@ using Loopshot.Engine;
 namespace Loopshot.Desktop;
 
 /// <summary>
-/// What a run does at given game times, the same in the window and headless: script events queued
-/// into the runtime's input before the first frame whose game time reaches their time, screenshots
-/// due after such a frame is drawn, and the quit time. When the bot plays, it looks and queues its
-/// input here too, and the run is over once it has finished.
+/// What a run does at given times, the same in the window and headless: script events queued into
+/// the runtime's input before the first frame whose run time reaches their time, screenshots due
+/// after such a frame is drawn, and the quit time. Run time is game time that goes on through pauses
+/// (each frame's capped step, paused or not), so a script can pause the game and go on to resume it;
+/// in a run without pauses it is the game time. When the bot plays, it looks and queues its input
+/// here too, and the run is over once it has finished.
 /// </summary>
 public sealed class RunDirector
 {
@@ -23,6 +25,7 @@ public sealed class RunDirector
     private int _nextEvent;
     private int _nextScreenshot;
     private double _thinkingSeconds;
+    private double _time;
 
     public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null)
     {
@@ -33,13 +36,14 @@ public sealed class RunDirector
         _quitAfter = quitAfter;
     }
 
-    /// <summary>Game time now, at the end of the last frame.</summary>
-    public double Time => _runtime.Clock.Time;
+    /// <summary>Run time at the end of the last frame (summed like game time, so the two agree until a pause).</summary>
+    public double Time => _time;
 
-    /// <summary>Call before running a frame of <paramref name="realSeconds"/>: queues the events that frame reaches.</summary>
+    /// <summary>Call before running each frame of <paramref name="realSeconds"/>: queues the events that frame reaches.</summary>
     public void BeforeFrame(double realSeconds)
     {
-        double reached = Time + FrameClock.StepFor(realSeconds) + TimeTolerance;
+        _time += FrameClock.StepFor(realSeconds);
+        double reached = _time + TimeTolerance;
         while (_nextEvent < _events.Count && _events[_nextEvent].Time <= reached)
         {
             _runtime.Input.Enqueue(_events[_nextEvent].Event);
@@ -76,7 +80,7 @@ public sealed class RunDirector
         return false;
     }
 
-    /// <summary>After a frame: game time has reached the quit time.</summary>
+    /// <summary>After a frame: run time has reached the quit time, or the bot has finished.</summary>
     public bool QuitDue => (_quitAfter is double t && Time + TimeTolerance >= t) || _bot is { Finished: true };
 
     /// <summary>Screenshots the run ended before reaching.</summary>

@@ -6,7 +6,7 @@ namespace Loopshot.Desktop;
 /// <summary>
 /// Timed pointer and key input read from a text file, one event a line:
 /// <c>T down X Y</c>, <c>T move X Y</c>, <c>T up X Y</c> or <c>T key NAME</c>, with T in seconds of
-/// game time and X Y in pixels from the bottom-left; a key may carry held modifiers, as in
+/// run time (game time, counted on through pauses) and X Y in pixels from the bottom-left; a key may carry held modifiers, as in
 /// <c>Alt+Enter</c> or <c>Ctrl+Shift+S</c>. Blank lines and <c>#</c> comments are skipped.
 /// </summary>
 public static class InputScript

@@ -2,5 +2,5 @@ using Loopshot.Engine;
 
 namespace Loopshot.Desktop;
 
-/// <summary>One line of an input script: an input event due at a game time in seconds.</summary>
+/// <summary>One line of an input script: an input event due at a run time in seconds (see <see cref="RunDirector"/>).</summary>
 public readonly record struct ScriptEvent(double Time, InputEvent Event);

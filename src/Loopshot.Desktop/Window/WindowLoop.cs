@@ -8,7 +8,7 @@ namespace Loopshot.Desktop;
 /// The game in a raylib window: each frame polls input into the runtime, raises the application
 /// pause while the window is unfocused or minimised, runs <see cref="Runtime.Frame"/> with the renderer
 /// at its render point, writes due screenshots, applies the settings keys, and quits cleanly when the
-/// window is closed. The sound goes to the device (opened after the first frame) or, when the run
+/// window is closed or the game asks to quit. The sound goes to the device (opened after the first frame) or, when the run
 /// records it, into the recording.
 /// </summary>
 internal static class WindowLoop
@@ -67,10 +67,10 @@ internal static class WindowLoop
                     soundsReported = true;
                     Log.Info("Sounds built in " + Loopshot.Sounds.SoundBank.Shared.buildMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms while the window opened.");
                 }
-                if (director.QuitDue) break;
+                if (director.QuitDue || runtime.QuitRequested) break;
             }
             foreach (ScreenshotRequest missed in director.MissedScreenshots)
-                Log.Warning($"The run ended before game time {missed.Time.ToString(CultureInfo.InvariantCulture)} s: no screenshot {missed.Path}.");
+                Log.Warning($"The run ended before run time {missed.Time.ToString(CultureInfo.InvariantCulture)} s: no screenshot {missed.Path}.");
             // Quit while the window still exists, so the last hooks can still use it.
             runtime.Quit();
             keeper.Save();

@@ -3,7 +3,8 @@ namespace Loopshot.Engine;
 /// <summary>
 /// A runtime without a window, for tests and bots: frames of a chosen length, scripted pointer and
 /// keys, a captured log and a private data folder (a fresh temporary one unless given). It mixes no
-/// sound unless asked to record it (<see cref="RecordAudio"/>).
+/// sound unless asked to record it (<see cref="RecordAudio"/>). A quit the game asks for
+/// (<see cref="Application.Quit"/>) ends the runtime after the frame that asked, as the desktop does.
 /// <code>
 /// using var host = new HeadlessHost(seed: 1);
 /// host.PointerDown(100, 200); host.Frame();
@@ -47,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Frame(seconds);
         _recorder?.Advance(seconds);
+        if (Runtime.QuitRequested) Runtime.Quit();
     }
 
     /// <summary>
@@ -55,12 +57,12 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public AudioRecorder RecordAudio() => _recorder ??= new AudioRecorder(Runtime.Audio);
 
-    /// <summary>Runs frames of <paramref name="step"/> until <paramref name="seconds"/> have passed.</summary>
+    /// <summary>Runs frames of <paramref name="step"/> until <paramref name="seconds"/> have passed or the runtime has quit.</summary>
     public void Run(float seconds, float step = DefaultStep)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step), "A frame must take some time.");
         int frames = (int)Math.Round(seconds / step);
-        for (int i = 0; i < frames; i++) Frame(step);
+        for (int i = 0; i < frames && !Runtime.HasQuit; i++) Frame(step);
     }
 
     public void PointerDown(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, new Vector2(x, y)));
@@ -83,6 +85,7 @@ public sealed class HeadlessHost : IDisposable
     {
         PointerDown(x, y);
         Frame();
+        if (Runtime.HasQuit) return;
         PointerUp(x, y);
         Frame();
     }

@@ -14,6 +14,8 @@ public sealed class Runtime : IDisposable
     private object?[] _statics = new object?[32];
 
     private bool _paused;
+    private bool _playPaused;
+    private bool _quitRequested;
     private bool _quit;
     private bool _disposed;
 
@@ -88,7 +90,17 @@ public sealed class Runtime : IDisposable
     /// <summary>Called at the render point of the frame (the desktop draws here; headless runs have none).</summary>
     public Action? Render { get; set; }
 
+    /// <summary>The host paused the application (focus lost, minimised); game time stands still until it resumes.</summary>
     public bool IsPaused => _paused;
+
+    /// <summary>The game paused play; game time stands still until the game resumes it, whatever the host does.</summary>
+    public bool IsPlayPaused => _playPaused;
+
+    /// <summary>Play or the application is paused: the next frame gives game code no time (see <see cref="FrameClock"/>).</summary>
+    public bool IsTimeStopped => _paused || _playPaused;
+
+    /// <summary>The game asked the host to end the run (<see cref="RequestQuit"/>).</summary>
+    public bool QuitRequested => _quitRequested;
 
     public bool HasQuit => _quit;
 
@@ -96,14 +108,15 @@ public sealed class Runtime : IDisposable
     /// One frame, in this order: time; first-frame starts; fixed steps (each marks the 2D world for a
     /// sync at its next query, runs the fixed hooks, then steps the 3D world); game time and input
     /// (F3 toggles the debug view); updates; routines; tweens; skeleton poses; late updates; render; end of frame (destructions,
-    /// then a requested scene load).
+    /// then a requested scene load). A pause or resume asked for during a frame holds from the next one, whose time is
+    /// decided at its start.
     /// </summary>
     public void Frame(double realSeconds)
     {
         if (_quit) throw new InvalidOperationException("The runtime has quit.");
         _current = this;
 
-        Clock.BeginFrame(realSeconds);
+        Clock.BeginFrame(realSeconds, IsTimeStopped);
         Scene.RunStarts();
 
         int fixedSteps = Clock.TakeFixedSteps();
@@ -124,7 +137,7 @@ public sealed class Runtime : IDisposable
 
         Scene.RunUpdates();
         Routines.ResumeDue();
-        Tweens.Update(Clock.DeltaTime);
+        Tweens.Update();
         Scene.RunPoses();
         Scene.RunLateUpdates();
 
@@ -134,12 +147,32 @@ public sealed class Runtime : IDisposable
         Scenes.FlushRequestedLoad();
     }
 
-    /// <summary>Tells every component that the application was paused (focus lost, minimised) or resumed.</summary>
+    /// <summary>
+    /// Tells every component that the application was paused (focus lost, minimised) or resumed. Game
+    /// time stands still only while the pause lasts; a game that wants play to stay paused until the
+    /// player resumes it pauses play from <c>OnApplicationPause</c>.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (_paused == paused || _quit) return;
         _paused = paused;
         Scene.BroadcastApplicationPause(paused);
+    }
+
+    /// <summary>Pauses or resumes play: game time stands still from the next frame until play resumes.</summary>
+    public void SetPlayPaused(bool paused)
+    {
+        if (_quit) return;
+        _playPaused = paused;
+    }
+
+    /// <summary>
+    /// Asks the host to end the run after this frame. The host then quits as it does when its window
+    /// closes (<see cref="Quit"/>: every <c>OnDestroy</c> runs, so the game saves on the way out).
+    /// </summary>
+    public void RequestQuit()
+    {
+        if (!_quit) _quitRequested = true;
     }
 
     /// <summary>Ends the game: every object is destroyed, so every <c>OnDestroy</c> runs.</summary>

@@ -90,7 +90,10 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    /// <summary>Called when the application is paused (true) or resumed (false).</summary>
+    /// <summary>
+    /// Called when the host pauses the application (true: focus lost, minimised) or resumes it (false).
+    /// Game time stands still while it lasts; to keep play paused after it, set <see cref="Application.isPlayPaused"/>.
+    /// </summary>
     protected virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Draws debug shapes; the desktop calls it only while debug drawing is switched on.</summary>

@@ -2,7 +2,9 @@ namespace Loopshot.Engine;
 
 /// <summary>
 /// The runtime's clocks: frame time, the capped frame step, and the fixed-step accumulator.
-/// Game time is summed in double precision so long runs do not drift.
+/// Game time is summed in double precision so long runs do not drift. While time is stopped (play
+/// or the application paused) a frame gives game code no time: a delta of 0, no fixed steps, and
+/// game time stands still; the real frame length and the frame step are still measured.
 /// </summary>
 public sealed class FrameClock
 {
@@ -41,6 +43,12 @@ public sealed class FrameClock
         _accumulator = fixedBacklog;
     }
 
+    /// <summary>Game time stands still this frame: <see cref="DeltaTime"/> is 0 and no fixed step runs.</summary>
+    public bool IsStopped { get; private set; }
+
+    /// <summary>This frame's capped step whether or not time is stopped: what unscaled tweens advance by.</summary>
+    public float FrameStep { get; private set; }
+
     /// <summary>The step seen by game code: the fixed step inside a fixed step, the frame step otherwise.</summary>
     public float CurrentDeltaTime => _inFixedStep ? FixedStep : DeltaTime;
 
@@ -50,10 +58,13 @@ public sealed class FrameClock
     // NaN and negatives from a confused clock count as no time.
     private static float RealStep(double realSeconds) => realSeconds >= 0 ? (float)realSeconds : 0f;
 
-    internal void BeginFrame(double realSeconds)
+    internal void BeginFrame(double realSeconds, bool stopped = false)
     {
         UnscaledDeltaTime = RealStep(realSeconds);
-        DeltaTime = StepFor(realSeconds);
+        FrameStep = StepFor(realSeconds);
+        IsStopped = stopped;
+        // The part of a fixed step left over from before a pause waits in the accumulator for play.
+        DeltaTime = stopped ? 0f : FrameStep;
         _accumulator += DeltaTime;
     }
 

@@ -75,6 +75,13 @@ public readonly struct Sequence
         return this;
     }
 
+    /// <summary>Plays on through a pause of game time (see <see cref="Tween.SetUnscaled"/>).</summary>
+    public Sequence SetUnscaled(bool unscaled = true)
+    {
+        _handle.SetUnscaled(unscaled);
+        return this;
+    }
+
     public Sequence SetTarget(object target)
     {
         if (Live is { } s) s.Target = target;

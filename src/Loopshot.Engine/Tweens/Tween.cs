@@ -47,6 +47,16 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>
+    /// Advances on the frame step even while game time stands still, as an interface shown over a
+    /// pause does. A tween inside a sequence follows its sequence.
+    /// </summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        if (Live is { } c) c.Unscaled = unscaled;
+        return this;
+    }
+
     /// <summary>Runs once, when the tween starts playing (after its delay).</summary>
     public Tween OnStart(Action callback)
     {

@@ -45,6 +45,7 @@ internal sealed class TweenCore
     public bool Started;
     public bool Done;
     public bool Killed;
+    public bool Unscaled;
     public int CreatedFrame;
     public Action? StartCallback;
     public Action? CompleteCallback;
@@ -78,7 +79,7 @@ internal sealed class TweenCore
         Ease = Ease.Default;
         Loops = 1;
         LoopType = LoopType.Restart;
-        Started = Done = Killed = false;
+        Started = Done = Killed = Unscaled = false;
         StartCallback = CompleteCallback = null;
         ValueSetter = null;
         Parent = null;

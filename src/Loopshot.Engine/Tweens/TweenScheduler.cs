@@ -3,7 +3,9 @@ namespace Loopshot.Engine;
 /// <summary>
 /// Runs the tweens of one runtime. Tweens come from a pool and go back to it when they end, so a
 /// steady game makes no garbage here. A tween made during a frame first advances in the next one,
-/// so it ends exactly its duration (plus delay) of game time after it was made.
+/// so it ends exactly its duration (plus delay) of game time after it was made. While game time
+/// stands still, tweens hold, except unscaled ones (<see cref="Tween.SetUnscaled"/>), which advance
+/// by the frame step all the same.
 /// </summary>
 public sealed class TweenScheduler
 {
@@ -39,15 +41,18 @@ public sealed class TweenScheduler
         return core;
     }
 
-    internal void Update(float deltaTime)
+    internal void Update()
     {
         int frame = _clock.FrameCount;
+        bool stopped = _clock.IsStopped;
+        float deltaTime = _clock.DeltaTime, frameStep = _clock.FrameStep;
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
             TweenCore core = _active[i];
             if (!core.IsLive || core.Parent != null || core.CreatedFrame == frame) continue;
-            core.AdvanceTo(core.Elapsed + deltaTime);
+            if (core.Unscaled) core.AdvanceTo(core.Elapsed + frameStep);
+            else if (!stopped) core.AdvanceTo(core.Elapsed + deltaTime);
         }
         Compact();
     }

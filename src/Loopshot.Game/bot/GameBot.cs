@@ -113,7 +113,11 @@ public sealed class GameBot : IDisposable
             CloseRow(completed: false);
             return;
         }
-        if (_view.CompletedScreenUp)
+        if (_view.PausedUp)
+        {
+            if (_view.ResumeButton is { } resume) Click(resume);
+        }
+        else if (_view.CompletedScreenUp)
         {
             if (_view.NextButton is { } next) Click(next);
         }

@@ -20,6 +20,7 @@ public sealed class PlayerView
     private LevelStartUI? _start;
     private LevelCompleted? _completed;
     private GameOverUI? _gameOver;
+    private PauseMenu? _pause;
     private PlayerController? _player;
     private Button? _startButton;
     private Button? _nextButton;
@@ -39,6 +40,7 @@ public sealed class PlayerView
         }
         if (_gameOver == null || _gameOver.isDestroyed) _gameOver = SceneObjects.FindFirst<GameOverUI>();
         if (_player == null || _player.isDestroyed) _player = SceneObjects.FindFirst<PlayerController>();
+        if (_pause == null || _pause.isDestroyed) _pause = SceneObjects.FindFirst<PauseMenu>();
     }
 
     public bool StartScreenUp => _start?.canvas is { enabled: true };
@@ -46,6 +48,11 @@ public sealed class PlayerView
     public bool CompletedScreenUp => _completed?.canvas is { enabled: true };
 
     public bool GameOverUp => _gameOver?.canvas is { enabled: true };
+
+    /// <summary>The pause overlay is up (the window lost focus, or Esc): play waits for its resume button.</summary>
+    public bool PausedUp => _pause?.canvas is { enabled: true };
+
+    public Button? ResumeButton => _pause?.resumeButton;
 
     public Button? StartButton => _startButton;
 

@@ -4,9 +4,10 @@ namespace Loopshot.Flow;
 
 /// <summary>
 /// Owns the live progress record for the whole run: reads it from the progress file when created,
-/// writes it back when the app is paused and when the manager is destroyed, and nowhere else. The
-/// first manager survives scene reloads; a later one removes itself at the end of its first frame,
-/// writing back the record it has just read, so the file stays as it was.
+/// writes it back when the app is paused, when the manager is destroyed, and after every round end
+/// and level completion (so a crash or a kill loses at most the round in play), and nowhere else.
+/// The first manager survives scene reloads; a later one removes itself at the end of its first
+/// frame, writing back the record it has just read, so the file stays as it was.
 /// </summary>
 public sealed class SaveLoadManager : Component
 {
@@ -31,6 +32,10 @@ public sealed class SaveLoadManager : Component
     // it would lose whatever it still holds, so saves first try again to set it aside.
     private bool _unreadableInPlace;
 
+    // A round end or a completed level asked for a save; it is made after the frame's updates, once
+    // every handler of that event has changed the record (a completed level clears money and steps).
+    private bool _saveDue;
+
     /// <summary>The progress file in the data folder.</summary>
     public static string SavePath => AppPaths.PersistentDataPath + "/" + FileName;
 
@@ -48,6 +53,20 @@ public sealed class SaveLoadManager : Component
 
         LoadGame();
         foreach (var (type, step) in playerData.upgrades) Log.Info($"{type} {step}");
+        if (Instance != this) return;
+        GameEvents.OnRoundEnd += SaveSoon;
+        GameEvents.OnLevelCompleted += SaveSoon;
+    }
+
+    private void SaveSoon() => _saveDue = true;
+
+    private void SaveSoon(int level, int money) => _saveDue = true;
+
+    protected override void OnLateUpdate()
+    {
+        if (!_saveDue) return;
+        _saveDue = false;
+        SaveGame();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -57,6 +76,8 @@ public sealed class SaveLoadManager : Component
 
     protected override void OnDestroy()
     {
+        GameEvents.OnRoundEnd -= SaveSoon;
+        GameEvents.OnLevelCompleted -= SaveSoon;
         SaveGame();
         // Only the end of the game (or of a test's runtime) destroys the surviving manager.
         if (Instance == this) Instance = null;

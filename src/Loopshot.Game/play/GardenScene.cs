@@ -8,7 +8,7 @@ namespace Loopshot.Play;
 /// The butterfly garden ("--scene garden", "--level N"): one level hovering over the meadow in the
 /// game's look, with the game's rope draped over it between a post at the bow's place and an end
 /// post beyond the butterflies, and the net in its loop. Drag to move the rope's end, N to show or
-/// hide the net: the look can be judged before the archer exists.
+/// hide the net: the look can be judged before the archer exists. Esc pauses it, as in the game.
 /// </summary>
 public static class GardenScene
 {
@@ -55,9 +55,11 @@ public static class GardenScene
         GardenRope rope = controller.sceneObject.AddComponent<GardenRope>();
         rope.controller = controller;
         level.rope = rope;
-        controller.sceneObject.AddComponent<RopeLabPointer>().anchor = end;
+        RopeLabPointer pointer = controller.sceneObject.AddComponent<RopeLabPointer>();
+        pointer.anchor = end;
 
         Label(level);
+        Screens.PauseMenuBuilder.Build().heldWhileOpen.Add(pointer);
     }
 
     private static Transform Anchor(string name, Vector3 position)

@@ -7,8 +7,8 @@ namespace Loopshot.Screens;
 /// Adds the game's screens to the scene being built, in one call: the upgrade purchase the start
 /// screen asks for (<see cref="PlayerUpgradeController"/>; the scene must not add another), the money
 /// counter with the arrows left, the level HUD, the start screen, the game-over and completed
-/// screens, and the tutorial, in that creation order. The play scene makes the money counter
-/// earlier, before the archer, and hands it in.
+/// screens, the tutorial, and the pause overlay over them all, in that creation order. The play
+/// scene makes the money counter earlier, before the archer, and hands it in.
 /// <para>
 /// It needs the run-long services first (<c>CoreServices.Create()</c>: design data and progress),
 /// and a camera (<see cref="Camera.main"/>) to place each gem over its butterfly. The result screens'
@@ -47,6 +47,7 @@ public static class GameScreens
         GameOverUI gameOver = GameOverBuilder.Build(out Button retry);
         LevelCompleted levelCompleted = LevelCompletedBuilder.Build(out Button next);
         TutorialUI tutorial = TutorialBuilder.Build();
-        return new ScreenSet(money, arrows, hud, levelStart, gameOver, levelCompleted, tutorial, start, restart, retry, next);
+        PauseMenu pause = PauseMenuBuilder.Build(hud, levelCompleted);
+        return new ScreenSet(money, arrows, hud, levelStart, gameOver, levelCompleted, tutorial, pause, start, restart, retry, next);
     }
 }

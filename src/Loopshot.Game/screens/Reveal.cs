@@ -6,7 +6,7 @@ namespace Loopshot.Screens;
 /// <summary>
 /// How a screen comes up: its backdrop fades in, cards pop up to size and sheets rise into place,
 /// each after its own delay. The screen calls <see cref="Play"/> whenever it is shown; the parts are
-/// usable at once, while they move.
+/// usable at once, while they move. A screen shown over a pause plays it <see cref="unscaled"/>.
 /// </summary>
 public sealed class Reveal : Component
 {
@@ -20,6 +20,9 @@ public sealed class Reveal : Component
         public readonly float popFrom = popFrom;
         public readonly float delay = delay;
     }
+
+    /// <summary>Moves on the frame step even while the game's time stands still (the pause overlay).</summary>
+    public bool unscaled;
 
     private readonly List<Motion> _motions = new(4);
     private Image? _backdrop;
@@ -53,7 +56,7 @@ public sealed class Reveal : Component
         {
             Tweens.Kill(_backdrop);
             _backdrop.alpha = 0f;
-            Tween.Fade(_backdrop, _backdropAlpha, Seconds * 0.75f).SetEase(Ease.OutQuad);
+            Tween.Fade(_backdrop, _backdropAlpha, Seconds * 0.75f).SetEase(Ease.OutQuad).SetUnscaled(unscaled);
         }
         for (int i = 0; i < _motions.Count; i++)
         {
@@ -62,12 +65,12 @@ public sealed class Reveal : Component
             if (motion.rise != 0f)
             {
                 motion.rect.anchoredPosition = motion.rest - new Vector2(0f, motion.rise);
-                Tween.AnchorPos(motion.rect, motion.rest, Seconds).SetEase(Ease.OutBack).SetDelay(motion.delay);
+                Tween.AnchorPos(motion.rect, motion.rest, Seconds).SetEase(Ease.OutBack).SetDelay(motion.delay).SetUnscaled(unscaled);
             }
             else
             {
                 motion.rect.localScale = new Vector3(motion.popFrom, motion.popFrom, 1f);
-                Tween.Scale(motion.rect, Vector3.One, Seconds).SetEase(Ease.OutBack).SetDelay(motion.delay);
+                Tween.Scale(motion.rect, Vector3.One, Seconds).SetEase(Ease.OutBack).SetDelay(motion.delay).SetUnscaled(unscaled);
             }
         }
     }

@@ -4,7 +4,8 @@ namespace Loopshot.Screens;
 /// The sort order of every canvas of the game, in one place: later layers draw on top and take the
 /// pointer first. The money counter tops everything, so gems fly over any screen; the completed
 /// screen covers the start screen when both are up; the game-over banner sits under the start
-/// screen, which it never overlaps, so both stay usable after a failed round.
+/// screen, which it never overlaps, so both stay usable after a failed round. The pause overlay
+/// covers everything, gems included, since nothing under it moves or takes the pointer.
 /// </summary>
 public static class ScreenLayers
 {
@@ -14,4 +15,5 @@ public static class ScreenLayers
     public const int LevelStart = 40;
     public const int LevelCompleted = 50;
     public const int Money = 60;
+    public const int Pause = 100;
 }

@@ -11,6 +11,7 @@ public sealed record ScreenSet(
     GameOverUI gameOver,
     LevelCompleted levelCompleted,
     TutorialUI tutorial,
+    PauseMenu pause,
     Button startButton,
     Button restartButton,
     Button retryButton,

@@ -44,6 +44,7 @@ public sealed class SoundDirector : Component
     private float _drawMotion;
     private int _gemRun = -1;
     private float _lastGemTime;
+    private bool _heldSilent;
 
     /// <summary>The director of the scene in play, for the parts that call it directly.</summary>
     public static SoundDirector? Instance
@@ -123,6 +124,15 @@ public sealed class SoundDirector : Component
 
     protected override void OnUpdate()
     {
+        // A paused game holds its loops silent; they carry on where they were once play resumes.
+        bool paused = Time.isPaused;
+        if (paused != _heldSilent)
+        {
+            _heldSilent = paused;
+            _reel.SetVolume(paused ? 0f : ReelVolume);
+            if (paused) _creak.SetVolume(0f);
+        }
+        if (paused) return;
         if (_reel.isPlaying)
         {
             _reelLeft -= Time.deltaTime;
@@ -133,7 +143,7 @@ public sealed class SoundDirector : Component
     // After the archer's update, so this frame's draw is in.
     protected override void OnLateUpdate()
     {
-        if (!_creak.isPlaying) return;
+        if (!_creak.isPlaying || _heldSilent) return;
         float dt = Time.deltaTime;
         float speed = dt > 0 ? _drawTravel / dt : 0;
         _drawTravel = 0;

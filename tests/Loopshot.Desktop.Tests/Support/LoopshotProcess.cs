@@ -11,12 +11,13 @@ internal static class LoopshotProcess
 
     /// <summary>
     /// Runs <c>dotnet Loopshot.dll</c> with the arguments, or <paramref name="launcher"/> followed by
-    /// that (such as xvfb-run). Variables set to null are removed from the child's environment.
+    /// that (such as xvfb-run); <paramref name="executable"/> runs another copy of the program. Variables
+    /// set to null are removed from the child's environment.
     /// Unless the caller sets LOOPSHOT_DATA_DIR, it points at a temporary folder, so a run without
     /// --data-dir never reaches the developer's own data folder.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
-        IReadOnlyList<string>? launcher = null, int timeoutSeconds = 60)
+        IReadOnlyList<string>? launcher = null, int timeoutSeconds = 60, string? executable = null)
     {
         var start = new ProcessStartInfo
         {
@@ -31,7 +32,7 @@ internal static class LoopshotProcess
             foreach (string a in launcher.Skip(1)) start.ArgumentList.Add(a);
             start.ArgumentList.Add(DotnetHost);
         }
-        start.ArgumentList.Add(Executable);
+        start.ArgumentList.Add(executable ?? Executable);
         foreach (string a in args) start.ArgumentList.Add(a);
         using TempFolder? isolated = environment?.ContainsKey(AppPaths.EnvironmentVariable) == true ? null : new TempFolder();
         if (isolated != null) start.Environment[AppPaths.EnvironmentVariable] = isolated.Path;
@@ -51,6 +52,34 @@ internal static class LoopshotProcess
             Assert.Fail($"Loopshot did not finish within {timeoutSeconds} s.\nOutput:\n{output.Result}\nErrors:\n{error.Result}");
         }
         return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// Starts the program like <see cref="Run"/> and kills it without warning after
+    /// <paramref name="killAfterMilliseconds"/>, as a crash or a power cut would; returns whether it
+    /// was still running then.
+    /// </summary>
+    public static bool RunAndKill(IEnumerable<string> args, int killAfterMilliseconds)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = DotnetHost,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Executable);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The executable did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        bool exited = process.WaitForExit(killAfterMilliseconds);
+        if (!exited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return !exited;
     }
 
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>

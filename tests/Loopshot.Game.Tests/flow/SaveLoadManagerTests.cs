@@ -79,6 +79,24 @@ public sealed class SaveLoadManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_round_end_and_a_completed_level_are_saved_once_the_frame_has_updated_the_record()
+    {
+        using var world = Start();
+        world.Record.currentMoney = 30;
+        GameEvents.RaiseRoundEnd();
+        Assert.Equal(0, _folder.ReadSave().currentMoney); // not in the middle of the event
+        world.Host.Frame();
+        Assert.Equal(30, _folder.ReadSave().currentMoney);
+
+        // A later handler of the completion clears the money: the save sees the cleared record.
+        GameEvents.OnLevelCompleted += (_, _) => world.Record.currentMoney = 0;
+        GameEvents.InvokeLevelCompletedEvent();
+        world.Host.Frame();
+        PlayerData saved = _folder.ReadSave();
+        Assert.Equal((1, 0), (saved.currentLevel, saved.currentMoney));
+    }
+
+    [Fact]
     public void After_a_reload_the_survivor_keeps_its_newer_record_and_the_file_stays_as_it_was()
     {
         using var world = Start(() => new PlayerData { currentMoney = 10 });

@@ -68,6 +68,27 @@ public class GardenTests
         Assert.Equal(new Vector2(400, 800), new Vector2(onScreen.X, onScreen.Y), new Vector2Comparer(1f));
     }
 
+    [Fact]
+    public void Esc_pauses_the_garden_and_pressing_the_overlay_s_buttons_leaves_the_ropes_end_where_it_was()
+    {
+        using HeadlessHost host = Open(0);
+        RopeController rope = SceneObjects.FindFirst<RopeController>()!;
+        Loopshot.Screens.PauseMenu pause = SceneObjects.FindFirst<Loopshot.Screens.PauseMenu>()!;
+        Vector3 end = rope.end!.position;
+
+        host.KeyDown(Key.Escape);
+        host.Run(0.5f);
+        Assert.True(pause.isOpen && Time.isPaused);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        pause.resumeButton.sceneObject.rectTransform.GetWorldCorners(corners);
+        Vector3 centre = (corners[0] + corners[2]) * 0.5f;
+        host.Click(centre.X, centre.Y);
+        host.Run(0.5f);
+
+        Assert.False(pause.isOpen || Time.isPaused);
+        Assert.Equal(end, rope.end.position);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

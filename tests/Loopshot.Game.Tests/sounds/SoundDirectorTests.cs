@@ -170,6 +170,28 @@ public class SoundDirectorTests
     }
 
     [Fact]
+    public void A_paused_game_holds_the_reel_silent_and_it_ticks_on_when_play_resumes()
+    {
+        using var run = new SoundRun();
+        run.At(0.2);
+        GameEvents.RaisePullBackArrow(false, 3f);
+        run.At(0.6);
+
+        run.Host.Runtime.SetPlayPaused(true);
+        run.Host.Run(0.3f);
+        int paused = run.Recording.sampleCount;
+        run.Host.Run(0.5f);
+        Assert.True(MixAnalysis.Rms(run.Recording.samples, paused, 0.4f) < 1e-4f, "silent while paused");
+        Assert.True(run.Director.isReeling, "held, not stopped");
+
+        run.Host.Runtime.SetPlayPaused(false);
+        run.Host.Run(0.2f);
+        int resumed = run.Recording.sampleCount;
+        run.Host.Run(0.5f);
+        Assert.True(MixAnalysis.Rms(run.Recording.samples, resumed, 0.4f) > 0.01f, "ticking again");
+    }
+
+    [Fact]
     public void A_reloaded_scene_has_one_director_and_each_event_sounds_once()
     {
         using var run = new SoundRun();

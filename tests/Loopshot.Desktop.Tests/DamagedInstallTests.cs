@@ -1,0 +1,57 @@
+namespace Loopshot.Desktop.Tests;
+
+/// <summary>The program started from a copy of its folder whose data files were damaged, as a broken install would be.</summary>
+public class DamagedInstallTests
+{
+    private static readonly string[] ProgramFiles =
+    [
+        "Loopshot.dll", "Loopshot.deps.json", "Loopshot.runtimeconfig.json", "Loopshot.Engine.dll", "Loopshot.Game.dll",
+        "Raylib-cs.dll", "System.Formats.Nrbf.dll",
+    ];
+
+    public static TheoryData<string, string, string, string[]> Damage => new()
+    {
+        // file, text to find, its replacement ("" removes the file), what the error names
+        { "levels/level03.json", "", "", ["design.json", "levels[2]"] },
+        { "butterflies.json", "\"money\": { \"min\": 5", "\"mony\": { \"min\": 5", ["butterflies.json", "mony"] },
+        { "levels/level02.json", "\"kind\": \"meadow\"", "\"kind\": \"unicorn\"", ["level02.json", "unicorn"] },
+        { "design.json", "\"shootForce\": 4", "\"shootForce\": -4", ["design.json", "playerData.shootForce"] },
+        { "scene.json", "\"iterations\": 5", "\"iterations\": 0", ["scene.json", "solver.iterations"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_data_file_stops_the_start_with_exit_1_naming_the_file_and_field_and_leaves_the_progress_file_alone(
+        string file, string find, string replace, string[] named)
+    {
+        using var install = new TempFolder();
+        foreach (string name in ProgramFiles) File.Copy(Path.Combine(AppContext.BaseDirectory, name), install.File(name));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), install.File("assets"));
+        string target = install.File(Path.Combine("assets", file));
+        if (replace == "" && find == "") File.Delete(target);
+        else
+        {
+            string text = File.ReadAllText(target);
+            Assert.Contains(find, text);
+            File.WriteAllText(target, text.Replace(find, replace));
+        }
+        using var data = new TempFolder();
+        byte[] progress = [0, 1, 0, 0, 0, 0xFF, 1, 0, 0, 0];
+        File.WriteAllBytes(data.File("playerData.dat"), progress);
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--headless", "--quit-after", "1", "--data-dir", data.Path], executable: install.File("Loopshot.dll"));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        foreach (string part in named) Assert.Contains(part, run.Error);
+        Assert.Equal(progress, File.ReadAllBytes(data.File("playerData.dat")));
+        Assert.Equal([data.File("playerData.dat")], Directory.GetFileSystemEntries(data.Path));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (string dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}

@@ -1,0 +1,35 @@
+using Loopshot.Play;
+using Loopshot.Screens;
+
+namespace Loopshot.Desktop.Tests;
+
+/// <summary>Where the play scene puts its buttons on a screen of a given size, read from the scene itself.</summary>
+internal static class PlayLayout
+{
+    /// <summary>The screen centres (pixels, origin bottom-left) of the start screen's buttons and the result screens' ones.</summary>
+    public sealed record Buttons(Vector2 Start, Vector2 Retry, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows);
+
+    public static Buttons Read(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Screen(width, height);
+        host.Runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.Name, () => PlayScene.Build(ShippedData.Scene));
+        host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
+        host.Run(2f); // the start screen rises into place
+        LevelStartUI start = SceneObjects.FindFirst<LevelStartUI>()!;
+        Vector2 Upgrade(Loopshot.Flow.UpgradeType type) => Centre(start.upgradeButtons[type].transform);
+        return new Buttons(
+            Centre(Named("Start Button")), Centre(Named("Retry Button")), Centre(Named("Next Button")),
+            Upgrade(Loopshot.Flow.UpgradeType.Force), Upgrade(Loopshot.Flow.UpgradeType.RopeLength), Upgrade(Loopshot.Flow.UpgradeType.Arrows));
+    }
+
+    private static Transform Named(string name) =>
+        SceneObjects.FindAll<Button>(includeInactive: true).Single(b => b.name == name).transform;
+
+    private static Vector2 Centre(Transform button)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.sceneObject.rectTransform.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+    }
+}
