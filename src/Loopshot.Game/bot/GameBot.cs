@@ -31,6 +31,7 @@ public sealed class GameBot : IDisposable
     private readonly ShotLab _lab;
     private readonly ShotSearch _search;
     private readonly ShotSituation _situation = new();
+    private readonly List<Vector2> _spots = new();
     private readonly int _levelCount;
 
     private BotLevelRow? _row;
@@ -181,28 +182,33 @@ public sealed class GameBot : IDisposable
     private void Shoot()
     {
         if (!_situation.Capture()) return;
-        Vector2? press = PressPoint(_situation.screenWidth, _situation.screenHeight);
-        if (press is not Vector2 p) return;
-        ShotSearch.Choice choice = _search.Choose(_situation, p);
+        PressSpots(_situation.screenWidth, _situation.screenHeight);
+        ShotSearch.Choice? found = _search.Choose(_situation, _spots);
         _played.MakeCurrent();
+        if (found is not ShotSearch.Choice choice) return;
         _expected = choice.result.caught;
-        _drag = DragGesture.For(choice.aim, p, _situation.screenWidth);
+        _drag = choice.drag;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{LogPrefix}level {_view.Level + 1}, {_situation.butterflies.Count} left: {choice.aim} after {choice.trials} trials, expecting {choice.result.caught}"));
         _dragFrame = 0;
         ContinueGesture();
     }
 
-    // Open ground up and to the right, so a pull toward the lower left has room; never on the interface.
-    private static Vector2? PressPoint(int width, int height)
+    // Where a drag may start: open ground (never the interface), up and to the right first, so a pull
+    // toward the lower left has the most room.
+    private void PressSpots(int width, int height)
     {
-        ReadOnlySpan<Vector2> spots = [new(0.78f, 0.62f), new(0.78f, 0.52f), new(0.68f, 0.62f), new(0.86f, 0.7f)];
-        foreach (Vector2 s in spots)
+        _spots.Clear();
+        ReadOnlySpan<float> xs = [0.78f, 0.88f, 0.68f, 0.58f];
+        ReadOnlySpan<float> ys = [0.62f, 0.72f, 0.82f, 0.52f];
+        foreach (float y in ys)
         {
-            var p = new Vector2(MathF.Round(s.X * width), MathF.Round(s.Y * height));
-            if (PlayerView.OnOpenGround(p)) return p;
+            foreach (float x in xs)
+            {
+                var p = new Vector2(MathF.Round(x * width), MathF.Round(y * height));
+                if (PlayerView.OnOpenGround(p)) _spots.Add(p);
+            }
         }
-        return null;
     }
 
     private void OpenRow()

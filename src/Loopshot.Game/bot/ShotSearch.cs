@@ -9,8 +9,9 @@ namespace Loopshot.Bot;
 /// the loop at its landing, and among equals by its neighbours' catches (a shot in the middle of a
 /// good patch survives small differences between the trial and the game) and then by the shorter
 /// flight. When neither finds a shot that catches anything (a butterfly left alone near the archer,
-/// high up or far off), a fine sweep of the whole range of drags looks for one. Only drags that fit
-/// on the screen from the press point are tried.
+/// high up or far off), a fine sweep of the whole range of drags looks for one. Each drag starts from
+/// the first of the given press points (open ground, best first) from which it stays on the screen;
+/// a drag that fits from none is not tried.
 /// </summary>
 public sealed class ShotSearch
 {
@@ -22,24 +23,29 @@ public sealed class ShotSearch
 
     private readonly ShotLab _lab;
     private readonly Dictionary<Aim, TrialResult> _tried = new();
+    private readonly Dictionary<Aim, DragGesture> _drags = new();
+    private IReadOnlyList<Vector2> _spots = [];
     private readonly List<Aim> _order = new();
 
     public ShotSearch(ShotLab lab) => _lab = lab;
 
-    /// <summary>The chosen aim and what the trial of it caught.</summary>
-    public readonly record struct Choice(Aim aim, TrialResult result, int trials);
+    /// <summary>The chosen aim, the drag that gives it, and what the trial of it caught.</summary>
+    public readonly record struct Choice(Aim aim, DragGesture drag, TrialResult result, int trials);
 
-    public Choice Choose(ShotSituation situation, Vector2 press)
+    /// <summary>The shot to play from <paramref name="situation"/>; none when no drag fits from any of <paramref name="pressSpots"/>.</summary>
+    public Choice? Choose(ShotSituation situation, IReadOnlyList<Vector2> pressSpots)
     {
         _tried.Clear();
+        _drags.Clear();
         _order.Clear();
+        _spots = pressSpots;
         int remaining = situation.butterflies.Count;
         foreach (float angle in CoarseAngles)
         {
             foreach (float factor in CoarseFactors)
             {
                 // Every butterfly left in one shot: nothing can do better.
-                if (Try(situation, press, new Aim(angle, factor)) is { } r && r.caught >= remaining) return Pick(situation);
+                if (Try(situation, new Aim(angle, factor)) is { } r && r.caught >= remaining) return Pick(situation);
             }
         }
 
@@ -52,7 +58,7 @@ public sealed class ShotSearch
                 {
                     if (da == 0 && df == 0) continue;
                     var aim = new Aim(centre.angle + da * FineAngle, centre.factor + df * FineFactor).Clamped;
-                    if (Try(situation, press, aim) is { } r && r.caught >= remaining) return Pick(situation);
+                    if (Try(situation, aim) is { } r && r.caught >= remaining) return Pick(situation);
                 }
             }
         }
@@ -62,24 +68,29 @@ public sealed class ShotSearch
         {
             for (float factor = PlayerController.MinDragFactor; factor <= PlayerController.MaxDragFactor + 0.001f; factor += SweepFactor)
             {
-                if (Try(situation, press, new Aim(angle, factor).Clamped) is { caught: > 0 }) return Pick(situation);
+                if (Try(situation, new Aim(angle, factor).Clamped) is { caught: > 0 }) return Pick(situation);
             }
         }
         return Pick(situation);
     }
 
-    private TrialResult? Try(ShotSituation situation, Vector2 press, Aim aim)
+    private TrialResult? Try(ShotSituation situation, Aim aim)
     {
         if (_tried.TryGetValue(aim, out TrialResult known)) return known;
-        DragGesture drag = DragGesture.For(aim, press, situation.screenWidth);
-        if (!drag.FitsOn(situation.screenWidth, situation.screenHeight)) return null;
-        TrialResult result = _lab.Try(situation, drag);
-        _tried[aim] = result;
-        _order.Add(aim);
-        return result;
+        foreach (Vector2 press in _spots)
+        {
+            DragGesture drag = DragGesture.For(aim, press, situation.screenWidth);
+            if (!drag.FitsOn(situation.screenWidth, situation.screenHeight)) continue;
+            TrialResult result = _lab.Try(situation, drag);
+            _tried[aim] = result;
+            _drags[aim] = drag;
+            _order.Add(aim);
+            return result;
+        }
+        return null;
     }
 
-    private Choice Pick(ShotSituation situation)
+    private Choice? Pick(ShotSituation situation)
     {
         Aim best = default;
         (int caught, float around, float flight) bestScore = (-1, 0, 0);
@@ -96,8 +107,13 @@ public sealed class ShotSearch
                 bestScore = (score.caught, score.Item2, score.Item3);
             }
         }
-        if (bestScore.caught < 0) best = new Aim(CoarseAngles[3], CoarseFactors[3]);
-        return new Choice(best, _tried.TryGetValue(best, out TrialResult res) ? res : TrialResult.NoLanding, _order.Count);
+        if (bestScore.caught < 0)
+        {
+            // No trial landed at all (it should not happen): any drag that fits.
+            if (_order.Count == 0) return null;
+            best = _order[0];
+        }
+        return new Choice(best, _drags[best], _tried[best], _order.Count);
     }
 
     // The mean catch of the tried aims next to this one (within one fine step each way).

@@ -12,11 +12,14 @@ public sealed class WholeBotRun
     public WholeBotRun()
     {
         outcome = HeadlessBotRun.Play(Seed,
-            onLog: e => { if (!e.Message.StartsWith(GameBot.LogPrefix, StringComparison.Ordinal)) gameLog.Add(e); },
+            onLog: e => (e.Message.StartsWith(GameBot.LogPrefix, StringComparison.Ordinal) ? botLog : gameLog).Add(e),
             recordInput: (frame, e) => input.Add((frame, e)));
     }
 
     public readonly HeadlessBotRun.Outcome outcome;
+
+    /// <summary>The bot's own log lines.</summary>
+    public readonly List<LogEntry> botLog = new();
 
     /// <summary>The played game's own log lines, without the bot's.</summary>
     public readonly List<LogEntry> gameLog = new();
@@ -43,6 +46,9 @@ public sealed class BotRunTests(WholeBotRun run) : IClassFixture<WholeBotRun>
             Assert.True(r.completed && r.rounds is >= 1 and <= 5, $"level {r.level}: {r.rounds} rounds\n{table.Format()}");
             Assert.True(r.caught > 0 && r.money > 0 && r.shots >= r.rounds);
         });
+        // Every shot caught what its trial in the copy of the moment caught.
+        Assert.Equal(table.rows.Sum(r => r.shots), run.botLog.Count(e => e.Message.Contains("expecting", StringComparison.Ordinal)));
+        Assert.DoesNotContain(run.botLog, e => e.Message.Contains("the trial caught", StringComparison.Ordinal));
     }
 
     [Fact]
