@@ -53,7 +53,7 @@ public class ExecutableTests
             new Dictionary<string, string?> { [AppPaths.EnvironmentVariable] = players.Path }, timeoutSeconds: 120);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Contains("level  rounds  shots  caught  money", run.Output);
+        Assert.Contains("level  rounds  shots  caught  money  upgrades  F/R/A   game s", run.Output);
         Assert.Contains("12/12 completed", run.Output);
         Assert.Contains("Bot, seed 2: every level completed", run.Output);
         Assert.DoesNotContain("ROUND START", run.Output); // the game's own lines go to its log, not over the table
