@@ -12,9 +12,11 @@ namespace Loopshot.Bot;
 /// The bot's trial game: a second headless runtime beside the one being played, holding only what a
 /// shot meets (the rope solver, the archer with bow, arrow and rope, and the level's butterflies over
 /// its ground). Each trial builds that scene afresh, copies a <see cref="ShotSituation"/> into it
-/// (clocks, butterflies' circles, rope, upgrades), plays the drag through the trial game's own input
-/// and runs it until the arrow lands, reading the butterflies inside the loop there, all of which a
-/// landing collects. The runtime that was current before a trial is current again after it.
+/// (clocks, butterflies' circles, rope, the archer's aim pose, the solver's shuffle, upgrades), plays
+/// the drag through the trial game's own input and runs it until the arrow lands, reading the
+/// butterflies inside the loop there, all of which a landing collects. Headless, with the game's
+/// frames of 1/60 s, a trial is the game's own shot to the last bit. The runtime that was current
+/// before a trial is current again after it.
 /// </summary>
 public sealed class ShotLab : IDisposable
 {
