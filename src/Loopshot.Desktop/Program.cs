@@ -53,8 +53,8 @@ internal static class Program
 
     private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
     {
-        // A seeded bot run repeats itself; an unseeded one still seeds both of its games alike.
-        if (options.Bot && options.Seed == null) options = options with { Seed = Random.Shared.Next() };
+        // A bot run always repeats itself: without --seed it plays the default seed.
+        if (options.Bot && options.Seed == null) options = options with { Seed = GameBot.DefaultSeed };
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,

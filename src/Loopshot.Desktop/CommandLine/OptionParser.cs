@@ -25,7 +25,8 @@ public static class OptionParser
           --bot                Let the bot play every level from a fresh temporary data
                                folder (or --data-dir), then print its table; exit code 1
                                if it gave up. Plays visibly in the window; with --headless
-                               it runs as fast as it can. --seed N repeats a run.
+                               it runs as fast as it can. The same --seed N (default 1)
+                               gives the same table.
           --script FILE        Play timed input from FILE, one event a line:
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through

@@ -23,6 +23,9 @@ public sealed class GameBot : IDisposable
     /// <summary>Frames to wait after a click, so the screen answers before the next look.</summary>
     private const int FramesAfterClick = 2;
 
+    /// <summary>The seed of a bot run that names none, so a plain run repeats itself too.</summary>
+    public const int DefaultSeed = 1;
+
     /// <summary>Every line the bot writes to the game's log starts so.</summary>
     public const string LogPrefix = "Bot: ";
 
