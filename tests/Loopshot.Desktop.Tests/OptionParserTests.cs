@@ -49,6 +49,16 @@ public class OptionParserTests
     }
 
     [Theory]
+    [InlineData("--bot --headless")]
+    [InlineData("--bot --headless --seed 4 --data-dir runs --scene play")]
+    [InlineData("--bot --quit-after 30")]
+    public void The_bot_runs_headless_without_a_quit_time(string line)
+    {
+        DesktopOptions o = OptionParser.Parse(line.Split(' '));
+        Assert.True(o.Bot);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--seed", "--seed needs a value")]
@@ -68,6 +78,8 @@ public class OptionParserTests
     [InlineData("--record-audio", "--record-audio needs a value")]
     [InlineData("--headless", "--headless needs --quit-after")]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
+    [InlineData("--bot --script in.txt", "--bot plays by itself")]
+    [InlineData("--bot --scene garden", "--bot plays the game's play scene, not 'garden'")]
     public void Mistakes_are_named(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));

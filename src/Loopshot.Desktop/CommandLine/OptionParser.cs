@@ -21,7 +21,12 @@ public static class OptionParser
           --record-audio FILE  Write the run's mixed sound to FILE (a 16-bit WAV) instead
                                of playing it.
           --headless           Run without a window, frames of 1/60 s as fast as possible
-                               (needs --quit-after).
+                               (needs --quit-after, or --bot).
+          --bot                Let the bot play every level from a fresh temporary data
+                               folder (or --data-dir), then print its table; exit code 1
+                               if it gave up. Plays visibly in the window; with --headless
+                               it runs as fast as it can. The same --seed N (default 1)
+                               gives the same table.
           --script FILE        Play timed input from FILE, one event a line:
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through
@@ -60,6 +65,9 @@ public static class OptionParser
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--bot":
+                    options = options with { Bot = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = Text(args, ref i, arg, "DIR") };
@@ -110,7 +118,13 @@ public static class OptionParser
         if (options.ShowHelp || options.ClearSaves) return options;
         if (options.Headless && screenshots.Count > 0)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
-        if (options.Headless && options.QuitAfter == null)
+        if (options.Bot)
+        {
+            if (options.ScriptPath != null) throw new UsageException("--bot plays by itself: it cannot be used with --script.");
+            if (options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
+                throw new UsageException($"--bot plays the game's play scene, not '{options.Scene}'.");
+        }
+        if (options.Headless && options.QuitAfter == null && !options.Bot)
             throw new UsageException("--headless needs --quit-after T: a run without a window has nothing to close.");
         return options;
     }

@@ -19,12 +19,27 @@ internal sealed class InputAdapter
 
     public InputAdapter(InputState input) => _input = input;
 
+    /// <summary>Whether the mouse drives the pointer; off while the bot plays, so a stray mouse cannot bend its drag. Keys always pass.</summary>
+    public bool pointerEnabled { get; set; } = true;
+
     public void Poll()
     {
         int height = Raylib.GetScreenHeight();
         _input.ScreenWidth = Raylib.GetScreenWidth();
         _input.ScreenHeight = height;
 
+        if (pointerEnabled) PollPointer(height);
+
+        KeyModifiers modifiers = HeldModifiers();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            Key key = KeyMap.ToKey((KeyboardKey)code);
+            if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, modifiers));
+        }
+    }
+
+    private void PollPointer(int height)
+    {
         Vector2 raw = Raylib.GetMousePosition();
         var position = new Vector2(raw.X, height - raw.Y);
         if (position != _lastPosition)
@@ -34,13 +49,6 @@ internal sealed class InputAdapter
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
-
-        KeyModifiers modifiers = HeldModifiers();
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            Key key = KeyMap.ToKey((KeyboardKey)code);
-            if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, modifiers));
-        }
     }
 
     private static KeyModifiers HeldModifiers()
