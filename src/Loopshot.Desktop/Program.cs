@@ -116,7 +116,7 @@ internal static class Program
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot);
         int exit = options.Headless
-            ? HeadlessLoop.Run(runtime, director, signal, recording)
+            ? HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step))
             : WindowLoop.Run(runtime, options, director, signal, SettingsStore.Open(AppPaths.PersistentDataPath), recording);
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);

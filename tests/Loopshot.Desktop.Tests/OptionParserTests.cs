@@ -8,7 +8,7 @@ public class OptionParserTests
         DesktopOptions o = OptionParser.Parse([
             "--data-dir", "saves", "--seed", "-7", "--window", "800x600", "--script", "in.txt",
             "--screenshot", "2", "b.png", "--screenshot", "0.5", "a.PNG", "--quit-after", "3.25", "--scene", "showcase",
-            "--level", "4", "--mute", "--record-audio", "out/run.WAV",
+            "--level", "4", "--mute", "--record-audio", "out/run.WAV", "--frame-time", "0.02",
         ]);
         Assert.Equal("saves", o.DataDirectory);
         Assert.Equal(-7, o.Seed);
@@ -18,6 +18,7 @@ public class OptionParserTests
         Assert.Equal(3.25, o.QuitAfter);
         Assert.Equal("showcase", o.Scene);
         Assert.Equal(4, o.Level);
+        Assert.Equal(0.02, o.FrameTime);
         Assert.True(o.WindowSizeGiven);
         Assert.True(o.Mute);
         Assert.Equal("out/run.WAV", o.RecordAudioPath);
@@ -73,6 +74,8 @@ public class OptionParserTests
     [InlineData("--screenshot 1", "--screenshot needs a value")]
     [InlineData("--screenshot 1 shot.jpg", "does not end in .png")]
     [InlineData("--level 0", "--level counts from 1")]
+    [InlineData("--frame-time 0", "--frame-time takes a frame's length")]
+    [InlineData("--frame-time 0.5", "--frame-time takes a frame's length")]
     [InlineData("--mute --mute", "--mute is given more than once")]
     [InlineData("--record-audio run.mp3", "does not end in .wav")]
     [InlineData("--record-audio", "--record-audio needs a value")]

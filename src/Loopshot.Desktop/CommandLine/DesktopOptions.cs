@@ -31,6 +31,9 @@ public sealed record DesktopOptions
 
     /// <summary>The bot plays instead of the person at the window.</summary>
     public bool Bot { get; init; }
+
+    /// <summary>Game seconds a frame advances whatever the real frame took; none: the real time (the window) or 1/60 s (headless).</summary>
+    public double? FrameTime { get; init; }
     public string? ScriptPath { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public double? QuitAfter { get; init; }

@@ -33,6 +33,8 @@ public static class OptionParser
                                pauses), X Y in pixels from the bottom-left.
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
+          --frame-time T       Advance the game T seconds a frame, however long the frame
+                               took, so a scripted window run replays as a headless one.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
           --clear-saves        Delete the saved progress in the data folder and exit.
@@ -97,6 +99,12 @@ public static class OptionParser
                     if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new UsageException($"--screenshot writes PNG files: '{path}' does not end in .png.");
                     screenshots.Add(new ScreenshotRequest(at, path));
+                    break;
+                case "--frame-time":
+                    double step = Seconds(Value(args, ref i, arg, "T"), arg);
+                    if (!(step > 0 && step <= Loopshot.Engine.FrameClock.MaxFrameStep))
+                        throw new UsageException($"--frame-time takes a frame's length in seconds, above 0 and at most {Loopshot.Engine.FrameClock.MaxFrameStep:0.###}.");
+                    options = options with { FrameTime = step };
                     break;
                 case "--quit-after":
                     options = options with { QuitAfter = Seconds(Value(args, ref i, arg, "T"), arg) };

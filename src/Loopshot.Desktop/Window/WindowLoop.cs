@@ -47,7 +47,10 @@ internal static class WindowLoop
                 runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.
-                float seconds = MathF.Max(Raylib.GetFrameTime() - (float)director.TakeThinkingSeconds(), 0.001f);
+                // A fixed frame time replays a script as the headless loop does; otherwise the real one,
+                // less the bot's thinking, so the game waits for it rather than jumping ahead.
+                float thinking = (float)director.TakeThinkingSeconds();
+                float seconds = options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f);
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
