@@ -43,6 +43,7 @@ internal static class LevelStartBuilder
         start.face.sceneObject.AddComponent<Pulse>().scale = 1.04f;
         startButton = start.button;
         startButton.onClick.AddListener(screen.StartButton);
+        canvas.defaultButton = startButton; // Space or Enter starts the round
 
         screen.levelTitle = title;
         screen.reveal = canvas.sceneObject.AddComponent<Reveal>().Rise(sheet.rectTransform, 260f);
