@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopshot.Archer;
 using Loopshot.Engine;
+using Loopshot.Screens;
 using Loopshot.Sounds;
 
 namespace Loopshot.Game.Tests.Archer;
@@ -168,5 +169,20 @@ public class KeyboardAimTests
         Hold(world, Key.W, 10);
         Assert.Equal(nodes + 1, world.Rig.Rope.rope!.NodeCount); // one node per press, and the pull stays
         Assert.Equal(2.8f, world.Player.distance, 3);
+    }
+
+    [Fact]
+    public void The_tutorial_tells_a_keyboard_aim_to_press_Space_without_the_hand()
+    {
+        TutorialUI tutorial = null!;
+        using var world = new ArcherWorld(scene: () => tutorial = TutorialBuilder.Build());
+        world.StartRound();
+        Assert.Equal(TutorialUI.DragText, tutorial.label.text);
+        Hold(world, Key.Left, 3);
+        Assert.Equal(TutorialUI.KeysText, tutorial.label.text);
+        Assert.False(tutorial.hand.handImage.enabled);
+        world.Host.KeyPress(Key.Space);
+        world.Frames(1);
+        Assert.False(tutorial.sceneObject.activeSelf); // the first shot ends it, as after a drag
     }
 }
