@@ -1,3 +1,4 @@
+using Loopshot.Bot;
 using Loopshot.Engine;
 using Loopshot.Flow;
 
@@ -30,14 +31,40 @@ internal static class Program
             return Usage(e.Message);
         }
 
+        if (!options.Bot || options.DataDirectory != null) return Run(options, script);
+        // The bot starts from nothing and never touches the player's own progress.
+        string folder = Path.Combine(Path.GetTempPath(), "loopshot-bot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Run(options with { DataDirectory = folder }, script);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Loopshot could not remove the bot's data folder {folder}: {e.Message}");
+            }
+        }
+    }
+
+    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    {
+        // A bot run always repeats itself: without --seed it plays the default seed.
+        if (options.Bot && options.Seed == null) options = options with { Seed = GameBot.DefaultSeed };
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
-            LogToConsole = true,
+            // The bot's run shows its own lines and what went wrong, not the whole game's chatter (log.txt has it all).
+            LogToConsole = !options.Bot,
         });
+        if (options.Bot) runtime.Log.Written += EchoBotLine;
         // Every mistake in how the program was started is reported before the data folder is touched,
         // so a mistyped scene name does not replace the last run's log.
         int scene;
@@ -85,12 +112,31 @@ internal static class Program
         runtime.Scenes.LoadNow(scene);
 
         using var signal = new QuitSignal();
-        var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter);
+        using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value) : null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot);
         int exit = options.Headless
-            ? HeadlessLoop.Run(runtime, director, signal, recording)
+            ? HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step))
             : WindowLoop.Run(runtime, options, director, signal, SettingsStore.Open(AppPaths.PersistentDataPath), recording);
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
+        if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;
+    }
+
+    private static void EchoBotLine(LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Info) Console.Error.WriteLine(entry.Level.ToString().ToUpperInvariant() + ": " + entry.Message);
+        else if (entry.Message.StartsWith(GameBot.LogPrefix, StringComparison.Ordinal)) Console.WriteLine(entry.Message);
+    }
+
+    private static int ReportBot(GameBot bot, int seed, TimeSpan elapsed, int exit)
+    {
+        Console.WriteLine(bot.table.Format());
+        string verdict = bot.Succeeded ? "every level completed" : bot.GaveUp ? "gave up" : "stopped before the end";
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Bot, seed {seed}: {verdict}; {bot.Trials} trial shots, {elapsed.TotalSeconds:0.0} s."));
+        if (exit != ExitOk) return exit;
+        return bot.Succeeded ? ExitOk : ExitFailure;
     }
 
     private static bool WriteRecording(AudioRecorder recording, string path)

@@ -46,6 +46,33 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void The_bot_plays_every_level_headless_in_a_folder_of_its_own_and_prints_its_table()
+    {
+        using var players = new TempFolder();
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--seed", "2"],
+            new Dictionary<string, string?> { [AppPaths.EnvironmentVariable] = players.Path }, timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains("level  rounds  shots  caught  money  upgrades  F/R/A   game s", run.Output);
+        Assert.Contains("12/12 completed", run.Output);
+        Assert.Contains("Bot, seed 2: every level completed", run.Output);
+        Assert.DoesNotContain("ROUND START", run.Output); // the game's own lines go to its log, not over the table
+        Assert.Empty(Directory.EnumerateFileSystemEntries(players.Path));
+    }
+
+    [Fact]
+    public void A_bot_run_stopped_before_the_end_prints_the_table_so_far_and_exits_with_1()
+    {
+        using var folder = new TempFolder();
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--seed", "2", "--quit-after", "5", "--data-dir", folder.Path]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("completed", run.Output);
+        Assert.Contains("stopped before the end", run.Output);
+        Assert.True(File.Exists(folder.File("log.txt")), "a given data folder is the bot's to keep");
+    }
+
+    [Fact]
     public void A_headless_run_plays_its_script_and_writes_the_log_and_the_progress_file_to_the_data_folder()
     {
         using var folder = new TempFolder();

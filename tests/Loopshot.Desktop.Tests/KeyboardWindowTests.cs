@@ -4,9 +4,9 @@ namespace Loopshot.Desktop.Tests;
 public class KeyboardWindowTests
 {
     private const string Script = """
-        # the ring onto Start, and Space presses it
-        0.8 key Tab
-        1.6 key Space
+        # Shift+Tab from nothing rings the last button, Start (below the cards), and Space presses it
+        0.8 key Shift+Tab
+        1.8 key Space
         # aim higher, pull harder, shoot
         2.8 keydown Left
         3.3 keyup Left
@@ -31,7 +31,7 @@ public class KeyboardWindowTests
         PlayLayout.Buttons layout = PlayLayout.Read(width, height);
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("keys.txt"), Script + "\n");
-        string[] times = ["0.7", "1.4", "4.0", "5.3", "5.9"];
+        string[] times = ["0.7", "1.6", "4.0", "5.3", "5.9"];
         string[] shots = times.Select(t => folder.File($"shots/{t}.png")).ToArray();
 
         LoopshotProcess.Result run = LoopshotProcess.Run(
@@ -50,7 +50,7 @@ public class KeyboardWindowTests
         PngImage paused = PngImage.Load(shots[3]), resumeRinged = PngImage.Load(shots[4]);
         Assert.Equal((width, height), (ringed.Width, ringed.Height));
         Assert.True(WhiteAbove(before, layout.Start, layout.StartSize) == 0, "no ring before Tab");
-        Assert.True(WhiteAbove(ringed, layout.Start, layout.StartSize) >= 2, "a white ring hugs the top of Start after Tab");
+        Assert.True(WhiteAbove(ringed, layout.Start, layout.StartSize) >= 2, "a white ring hugs the top of Start after Shift+Tab");
 
         var sky = aiming.At(width / 20, height / 5);
         var dimmed = paused.At(width / 20, height / 5);

@@ -8,7 +8,7 @@ public class OptionParserTests
         DesktopOptions o = OptionParser.Parse([
             "--data-dir", "saves", "--seed", "-7", "--window", "800x600", "--script", "in.txt",
             "--screenshot", "2", "b.png", "--screenshot", "0.5", "a.PNG", "--quit-after", "3.25", "--scene", "showcase",
-            "--level", "4", "--mute", "--record-audio", "out/run.WAV",
+            "--level", "4", "--mute", "--record-audio", "out/run.WAV", "--frame-time", "0.02",
         ]);
         Assert.Equal("saves", o.DataDirectory);
         Assert.Equal(-7, o.Seed);
@@ -18,6 +18,7 @@ public class OptionParserTests
         Assert.Equal(3.25, o.QuitAfter);
         Assert.Equal("showcase", o.Scene);
         Assert.Equal(4, o.Level);
+        Assert.Equal(0.02, o.FrameTime);
         Assert.True(o.WindowSizeGiven);
         Assert.True(o.Mute);
         Assert.Equal("out/run.WAV", o.RecordAudioPath);
@@ -49,6 +50,16 @@ public class OptionParserTests
     }
 
     [Theory]
+    [InlineData("--bot --headless")]
+    [InlineData("--bot --headless --seed 4 --data-dir runs --scene play")]
+    [InlineData("--bot --quit-after 30")]
+    public void The_bot_runs_headless_without_a_quit_time(string line)
+    {
+        DesktopOptions o = OptionParser.Parse(line.Split(' '));
+        Assert.True(o.Bot);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--seed", "--seed needs a value")]
@@ -63,11 +74,15 @@ public class OptionParserTests
     [InlineData("--screenshot 1", "--screenshot needs a value")]
     [InlineData("--screenshot 1 shot.jpg", "does not end in .png")]
     [InlineData("--level 0", "--level counts from 1")]
+    [InlineData("--frame-time 0", "--frame-time takes a frame's length")]
+    [InlineData("--frame-time 0.5", "--frame-time takes a frame's length")]
     [InlineData("--mute --mute", "--mute is given more than once")]
     [InlineData("--record-audio run.mp3", "does not end in .wav")]
     [InlineData("--record-audio", "--record-audio needs a value")]
     [InlineData("--headless", "--headless needs --quit-after")]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
+    [InlineData("--bot --script in.txt", "--bot plays by itself")]
+    [InlineData("--bot --scene garden", "--bot plays the game's play scene, not 'garden'")]
     public void Mistakes_are_named(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));

@@ -70,6 +70,21 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_bot_plays_the_first_levels_visibly_in_the_window()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        using var folder = new TempFolder();
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--seed", "1", "--data-dir", folder.Path, "--quit-after", "9"],
+            launcher: WindowEnvironment.Launcher());
+
+        // The quit time stops it before the end: exit code 1, with the table so far.
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        string[] rows = run.Output.Split('\n').Where(l => l.Contains("completed", StringComparison.Ordinal) && !l.StartsWith("total", StringComparison.Ordinal)).ToArray();
+        Assert.True(rows.Length >= 2 && rows[0].TrimStart().StartsWith("1 ", StringComparison.Ordinal) && rows[0].EndsWith(" completed", StringComparison.Ordinal), run.Output);
+        Assert.Contains("stopped before the end", run.Output);
+    }
+
+    [WindowFact]
     public void Esc_pauses_under_the_overlay_until_Resume_and_Quit_on_it_ends_the_run_early()
     {
         Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);

@@ -28,6 +28,12 @@ public sealed record DesktopOptions
     /// <summary>Write the run's mixed sound to this WAV file instead of playing it.</summary>
     public string? RecordAudioPath { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>The bot plays instead of the person at the window.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>Game seconds a frame advances whatever the real frame took; none: the real time (the window) or 1/60 s (headless).</summary>
+    public double? FrameTime { get; init; }
     public string? ScriptPath { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public double? QuitAfter { get; init; }

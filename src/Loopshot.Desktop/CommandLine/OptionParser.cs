@@ -21,13 +21,20 @@ public static class OptionParser
           --record-audio FILE  Write the run's mixed sound to FILE (a 16-bit WAV) instead
                                of playing it.
           --headless           Run without a window, frames of 1/60 s as fast as possible
-                               (needs --quit-after).
+                               (needs --quit-after, or --bot).
+          --bot                Let the bot play every level from a fresh temporary data
+                               folder (or --data-dir), then print its table; exit code 1
+                               if it gave up. Plays visibly in the window; with --headless
+                               it runs as fast as it can. The same --seed N (default 1)
+                               gives the same table.
           --script FILE        Play timed input from FILE, one event a line:
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through
                                pauses), X Y in pixels from the bottom-left.
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
+          --frame-time T       Advance the game T seconds a frame, however long the frame
+                               took, so a scripted window run replays as a headless one.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
           --clear-saves        Delete the saved progress in the data folder and exit.
@@ -61,6 +68,9 @@ public static class OptionParser
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--bot":
+                    options = options with { Bot = true };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = Text(args, ref i, arg, "DIR") };
                     break;
@@ -90,6 +100,12 @@ public static class OptionParser
                         throw new UsageException($"--screenshot writes PNG files: '{path}' does not end in .png.");
                     screenshots.Add(new ScreenshotRequest(at, path));
                     break;
+                case "--frame-time":
+                    double step = Seconds(Value(args, ref i, arg, "T"), arg);
+                    if (!(step > 0 && step <= Loopshot.Engine.FrameClock.MaxFrameStep))
+                        throw new UsageException($"--frame-time takes a frame's length in seconds, above 0 and at most {Loopshot.Engine.FrameClock.MaxFrameStep:0.###}.");
+                    options = options with { FrameTime = step };
+                    break;
                 case "--quit-after":
                     options = options with { QuitAfter = Seconds(Value(args, ref i, arg, "T"), arg) };
                     break;
@@ -110,7 +126,13 @@ public static class OptionParser
         if (options.ShowHelp || options.ClearSaves) return options;
         if (options.Headless && screenshots.Count > 0)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
-        if (options.Headless && options.QuitAfter == null)
+        if (options.Bot)
+        {
+            if (options.ScriptPath != null) throw new UsageException("--bot plays by itself: it cannot be used with --script.");
+            if (options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
+                throw new UsageException($"--bot plays the game's play scene, not '{options.Scene}'.");
+        }
+        if (options.Headless && options.QuitAfter == null && !options.Bot)
             throw new UsageException("--headless needs --quit-after T: a run without a window has nothing to close.");
         return options;
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Loopshot.Bot;
 using Loopshot.Engine;
 
 namespace Loopshot.Desktop;
@@ -7,7 +9,8 @@ namespace Loopshot.Desktop;
 /// the runtime's input before the first frame whose run time reaches their time, screenshots due
 /// after such a frame is drawn, and the quit time. Run time is game time that goes on through pauses
 /// (each frame's capped step, paused or not), so a script can pause the game and go on to resume it;
-/// in a run without pauses it is the game time.
+/// in a run without pauses it is the game time. When the bot plays, it looks and queues its input
+/// here too, and the run is over once it has finished.
 /// </summary>
 public sealed class RunDirector
 {
@@ -18,13 +21,16 @@ public sealed class RunDirector
     private readonly IReadOnlyList<ScriptEvent> _events;
     private readonly ScreenshotRequest[] _screenshots;
     private readonly double? _quitAfter;
+    private readonly GameBot? _bot;
     private int _nextEvent;
     private int _nextScreenshot;
+    private double _thinkingSeconds;
     private double _time;
 
-    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter)
+    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null)
     {
         _runtime = runtime;
+        _bot = bot;
         _events = events;
         _screenshots = screenshots.OrderBy(s => s.Time).ToArray(); // stable: equal times keep their order
         _quitAfter = quitAfter;
@@ -43,6 +49,23 @@ public sealed class RunDirector
             _runtime.Input.Enqueue(_events[_nextEvent].Event);
             _nextEvent++;
         }
+        if (_bot != null)
+        {
+            long started = Stopwatch.GetTimestamp();
+            _bot.BeforeFrame();
+            _thinkingSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+    }
+
+    /// <summary>
+    /// The real time the bot spent choosing since the last call. A window loop takes it off the next
+    /// frame's length: the game waits while the bot thinks, instead of jumping ahead under its drag.
+    /// </summary>
+    public double TakeThinkingSeconds()
+    {
+        double seconds = _thinkingSeconds;
+        _thinkingSeconds = 0;
+        return seconds;
     }
 
     /// <summary>After a frame is drawn: the next screenshot now due, one at a time, or false.</summary>
@@ -57,8 +80,8 @@ public sealed class RunDirector
         return false;
     }
 
-    /// <summary>After a frame: run time has reached the quit time.</summary>
-    public bool QuitDue => _quitAfter is double t && Time + TimeTolerance >= t;
+    /// <summary>After a frame: run time has reached the quit time, or the bot has finished.</summary>
+    public bool QuitDue => (_quitAfter is double t && Time + TimeTolerance >= t) || _bot is { Finished: true };
 
     /// <summary>Screenshots the run ended before reaching.</summary>
     public IEnumerable<ScreenshotRequest> MissedScreenshots => _screenshots.Skip(_nextScreenshot);

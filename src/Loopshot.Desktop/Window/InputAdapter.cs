@@ -19,21 +19,16 @@ internal sealed class InputAdapter
 
     public InputAdapter(InputState input) => _input = input;
 
+    /// <summary>Whether the mouse drives the pointer; off while the bot plays, so a stray mouse cannot bend its drag. Keys always pass.</summary>
+    public bool pointerEnabled { get; set; } = true;
+
     public void Poll()
     {
         int height = Raylib.GetScreenHeight();
         _input.ScreenWidth = Raylib.GetScreenWidth();
         _input.ScreenHeight = height;
 
-        Vector2 raw = Raylib.GetMousePosition();
-        var position = new Vector2(raw.X, height - raw.Y);
-        if (position != _lastPosition)
-        {
-            _input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
-            _lastPosition = position;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
+        if (pointerEnabled) PollPointer(height);
 
         KeyModifiers modifiers = HeldModifiers();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -46,6 +41,19 @@ internal sealed class InputAdapter
         {
             if (Raylib.IsKeyReleased(mapped)) _input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, KeyMap.ToKey(mapped)));
         }
+    }
+
+    private void PollPointer(int height)
+    {
+        Vector2 raw = Raylib.GetMousePosition();
+        var position = new Vector2(raw.X, height - raw.Y);
+        if (position != _lastPosition)
+        {
+            _input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+            _lastPosition = position;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
     }
 
     private static KeyModifiers HeldModifiers()

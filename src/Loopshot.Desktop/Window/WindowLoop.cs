@@ -33,7 +33,7 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
-        var input = new InputAdapter(runtime.Input);
+        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot };
         var audio = new AudioDevice();
         var keeper = new SettingsKeeper(settings, options, runtime.Audio, new RaylibWindowControl());
         var renderer = new Renderer(runtime);
@@ -46,7 +46,11 @@ internal static class WindowLoop
                 input.Poll();
                 runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
 
-                float seconds = Raylib.GetFrameTime();
+                // The bot's thinking is not game time: the frame after it is no longer than the frame before.
+                // A fixed frame time replays a script as the headless loop does; otherwise the real one,
+                // less the bot's thinking, so the game waits for it rather than jumping ahead.
+                float thinking = (float)director.TakeThinkingSeconds();
+                float seconds = options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f);
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);

@@ -45,6 +45,17 @@ public sealed class Runtime : IDisposable
 
     public static Runtime? CurrentOrNull => _current;
 
+    /// <summary>
+    /// Makes this runtime the current one of the thread, as running a frame does. A host that keeps
+    /// two games side by side (a bot's trial game beside the one it plays) calls it before touching
+    /// a game outside its frames.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+    }
+
     internal static int AllocateStaticSlot() => Interlocked.Increment(ref _staticSlots) - 1;
 
     internal object? GetStatic(int slot) => slot < _statics.Length ? _statics[slot] : null;

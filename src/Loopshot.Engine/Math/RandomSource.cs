@@ -33,6 +33,13 @@ public sealed class RandomSource
         return z ^ (z >> 31);
     }
 
+    /// <summary>Takes over another generator's state, so both draw the same numbers from here on.</summary>
+    public void CopyStateFrom(RandomSource other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        (_s0, _s1, _s2, _s3) = (other._s0, other._s1, other._s2, other._s3);
+    }
+
     public uint NextUInt() => Next(ref _s0, ref _s1, ref _s2, ref _s3);
 
     /// <summary>A uniform integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); <paramref name="minInclusive"/> when the range is empty.</summary>

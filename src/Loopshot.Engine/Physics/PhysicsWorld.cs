@@ -11,9 +11,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<WorldShape> _shapes = new();
     private readonly List<RigidBody?> _shapeBodies = new();
-    private HashSet<long> _touching = new();
-    private HashSet<long> _touchingNext = new();
-    private readonly List<(Collider A, Collider B)> _began = new();
+    // Sized for a busy scene up front: growing them when contacts first pile up would allocate in play.
+    private const int ContactCapacity = 64;
+    private HashSet<long> _touching = new(ContactCapacity);
+    private HashSet<long> _touchingNext = new(ContactCapacity);
+    private readonly List<(Collider A, Collider B)> _began = new(ContactCapacity);
     private readonly List<ITriggerListener> _listeners = new();
     private int _nextId = 1;
 

@@ -26,6 +26,23 @@ public sealed class FrameClock
     public double FixedTime { get; private set; }
     public int FrameCount { get; private set; }
 
+    /// <summary>Game time banked toward the next fixed step (under one step between frames).</summary>
+    public double FixedBacklog => _accumulator;
+
+    /// <summary>
+    /// Sets the clocks between frames, so a fresh runtime can go on from another one's moment (a
+    /// trial copy of a game): game time, fixed time and the backlog toward the next fixed step.
+    /// </summary>
+    public void SetTime(double time, double fixedTime, double fixedBacklog)
+    {
+        if (_inFixedStep) throw new InvalidOperationException("The clocks cannot be set inside a fixed step.");
+        if (!double.IsFinite(time) || !double.IsFinite(fixedTime) || !double.IsFinite(fixedBacklog) || fixedBacklog < 0)
+            throw new ArgumentOutOfRangeException(nameof(fixedBacklog), "Clock values must be finite and the backlog 0 or more.");
+        Time = time;
+        FixedTime = fixedTime;
+        _accumulator = fixedBacklog;
+    }
+
     /// <summary>Game time stands still this frame: <see cref="DeltaTime"/> is 0 and no fixed step runs.</summary>
     public bool IsStopped { get; private set; }
 

@@ -22,7 +22,7 @@ public static class PlayScene
 
     public static void Build(SceneSettings settings)
     {
-        CoreServices.Create();
+        CoreServices.Create(startingRecord: new PlayerData { currentMoney = settings.progress.startingMoney });
         SdkSetup.Create(settings.services);
 
         var solver = new SceneObject("RopeSolver").AddComponent<RopeSolver>();

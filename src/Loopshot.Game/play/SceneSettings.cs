@@ -11,6 +11,8 @@ public sealed record SceneSettings
 {
     public required ServiceKeys services { get; init; }
 
+    public required ProgressSettings progress { get; init; }
+
     public required SolverSettings solver { get; init; }
 
     /// <summary>The archer, its bow, arrow and rope, the aim pose, the dotted preview and the last shot's path.</summary>

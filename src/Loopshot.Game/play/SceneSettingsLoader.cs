@@ -32,6 +32,7 @@ public static class SceneSettingsLoader
         ValidateKey("services.attributionTokenAndroid", settings.services.attributionTokenAndroid, fail);
         ValidateKey("services.attributionTokenIOS", settings.services.attributionTokenIOS, fail);
 
+        if (settings.progress.startingMoney < 0) fail("progress.startingMoney", "must be 0 or more.");
         if (!(settings.solver.gravity >= 0 && float.IsFinite(settings.solver.gravity))) fail("solver.gravity", "must be 0 or more.");
         if (settings.solver.iterations < 1) fail("solver.iterations", "must be at least 1.");
 

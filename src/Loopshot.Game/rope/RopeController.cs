@@ -73,7 +73,7 @@ public sealed class RopeController : Component
         for (int i = 0; i < nodeCount; i++) _rope.AddNode(from + (to - from) * Math.Clamp(i / (float)nodeCount, 0f, 1f));
         _solver.SetRope(_rope);
         meshFilter = GetComponentInChildren<MeshFilter>();
-        _net = new RopeNet();
+        _net = new RopeNet(nodeCount);
         GameEvents.OnPullBackArrow += OnPullBackArrow;
         GameEvents.OnArrowPickup += OnArrowPickup;
     }

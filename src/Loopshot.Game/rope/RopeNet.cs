@@ -12,9 +12,27 @@ namespace RopePhysics;
 /// </summary>
 internal sealed class RopeNet
 {
-    private Vector3[] _vertices = [];
-    private Vector2[] _uv = [];
-    private int[] _triangles = [];
+    private Vector3[] _vertices;
+    private Vector2[] _uv;
+    private int[] _triangles;
+
+    /// <summary>
+    /// A net with room for a rope of <paramref name="nodeCapacity"/> nodes. The first net of a shot
+    /// comes as the rope starts reeling in, a node short, and the rope pays out to its full count
+    /// again while the net is still up: sized for that count, the buffers need not grow in play.
+    /// </summary>
+    public RopeNet(int nodeCapacity = 0)
+    {
+        int capacity = Math.Max(nodeCapacity - 1, 0);
+        _vertices = new Vector3[capacity];
+        _uv = new Vector2[capacity];
+        _triangles = new int[3 * capacity];
+        if (capacity == 0) return;
+        // The mesh keeps storage of its own: let it take the full size now too. No one shows it before the first build.
+        mesh.SetVertices(_vertices);
+        mesh.SetUVs(_uv);
+        mesh.SetTriangles(_triangles.AsSpan(), 0);
+    }
 
     public Mesh mesh { get; } = new("Net");
 
@@ -30,7 +48,7 @@ internal sealed class RopeNet
         int vertexCount = n - 1, indexCount = 3 * (n - 3);
         if (_vertices.Length < vertexCount)
         {
-            // Only when the rope is longer than ever before (its first net, a rope-length upgrade).
+            // Only when the rope is longer than the net was made for (a rope-length upgrade).
             int capacity = Math.Max(vertexCount, 2 * _vertices.Length);
             _vertices = new Vector3[capacity];
             _uv = new Vector2[capacity];

@@ -148,7 +148,7 @@ public sealed class RopeSolver : Component
         _colliders.End();
     }
 
-    private RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
+    internal RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
 
     /// <summary>Uniform in-place shuffle (Fisher–Yates from the back) with the solver's one generator.</summary>
     internal void Shuffle<T>(Span<T> items) => ShuffleRandom.Shuffle(items);
