@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -16,6 +17,8 @@ internal sealed partial class RopeColliderSet
     // The turns of the pass under way, when only awake colliders take them, and those a turn woke.
     private int[] _turns = new int[16];
     private readonly int[] _woken = new int[RopeContactIndex.QueryCapacity];
+    // The hits of the query under way.
+    private readonly int[] _hits = new int[RopeContactIndex.QueryCapacity];
 
     /// <summary>
     /// One collider pass in a fresh random order: each collider pushes the colliders its query
@@ -50,7 +53,7 @@ internal sealed partial class RopeColliderSet
     {
         if (_turns.Length < _count) _turns = new int[_slots.Length];
         Span<int> turns = _turns;
-        Span<int> woken = _woken;
+        Span<int> woken = _woken, hits = _hits;
         int turnCount = _awakeCount;
         _awake.AsSpan(0, turnCount).CopyTo(turns);
         Shuffle(random, turns[..turnCount]);
@@ -60,15 +63,28 @@ internal sealed partial class RopeColliderSet
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
+        bool batched = Batched;
         for (int t = 0; t < turnCount; t++)
         {
-            spread += pairs;
-            while (spread >= share && !sweep.Done)
+            int taken = batched ? FormBatch(turns[..turnCount], t, bodies, flags, sites) : 0;
+            for (int k = 0; k < Math.Max(taken, 1); k++)
             {
-                spread -= share;
-                sweep.Step();
+                spread += pairs;
+                while (spread >= share && !sweep.Done)
+                {
+                    spread -= share;
+                    sweep.Step();
+                }
             }
-            int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
+            if (taken > 0)
+            {
+                TakeTurns(taken);
+                t += taken - 1;
+                continue;
+            }
+            int slot = turns[t];
+            int found = sites.Hits(slot, bodies[slot].Position, 2 * bodies[slot].Radius, bodies, hits);
+            int wakes = TakeTurn(slot, bodies, flags, hits[..found], woken);
             for (int w = 0; w < wakes; w++)
             {
                 Wake(woken[w]);
@@ -92,7 +108,7 @@ internal sealed partial class RopeColliderSet
         Shuffle(random, order);
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
-        Span<int> woken = _woken;
+        Span<int> woken = _woken, hits = _hits;
         RopeContactIndex.Sites sites = _index.ColliderSites;
         int pairs = sweep.Left, spread = 0, inside = 0;
         for (int i = 0; i < order.Length; i++)
@@ -107,7 +123,9 @@ internal sealed partial class RopeColliderSet
             byte f = flags[slot];
             if ((f & Inside) != 0 && ++inside > maxInsideTurns) continue;
             if ((f & Idle) != 0) continue;
-            int wakes = TakeTurn(slot, bodies, flags, sites, woken);
+            ref RopeBody c = ref bodies[slot];
+            int found = sites.Hits(slot, c.Position, 2 * c.Radius, bodies, hits);
+            int wakes = TakeTurn(slot, bodies, flags, hits[..found], woken);
             for (int w = 0; w < wakes; w++) Wake(woken[w]);
         }
     }
@@ -117,28 +135,33 @@ internal sealed partial class RopeColliderSet
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Shuffle(RandomSource random, Span<int> order) => random.Shuffle(order);
 
-    // One collider's turn. The query's circle is fixed when it is made; the pushes then use live
-    // positions. Idle colliders it moves are no longer idle: they go into woken (at most one per
-    // hit, so 16), and their count is returned.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int TakeTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
+    // One collider's pushes, on the hits of its query (made at its turn, from where it is then, so
+    // the hits are fixed before any push), in hit order on live positions. Idle colliders it moves
+    // are no longer idle: they go into woken (at most one per hit, so 16), and their count is
+    // returned. A small method of its own, so the collider's centre stays in a register through the
+    // chain of pushes rather than going through memory at each.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int TakeTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, ReadOnlySpan<int> hits, Span<int> woken)
     {
-        ref RopeBody c = ref bodies[slot];
-        Vector2 centre = c.Position;
-        float radius = 2 * c.Radius;
-        int found = 0, wakes = 0;
-        foreach (int id in sites.Candidates(slot, centre, radius))
+        ref RopeBody body = ref MemoryMarshal.GetReference(bodies);
+        ref byte flag = ref MemoryMarshal.GetReference(flags);
+        ref RopeBody c = ref Unsafe.Add(ref body, slot);
+        Vector2 position = c.Position;
+        float radius = c.Radius;
+        int wakes = 0;
+        for (int h = 0; h < hits.Length; h++)
         {
-            ref RopeBody other = ref bodies[id];
-            if (!RopeContactIndex.Meets(other, centre, radius)) continue;
-            if (id != slot && RopeContact.Separate(ref c.Position, c.Radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
+            int id = hits[h];
+            if (id == slot) continue;
+            ref RopeBody other = ref Unsafe.Add(ref body, id);
+            if (RopeContact.Separate(ref position, radius, ref other.Position, other.Radius) && (Unsafe.Add(ref flag, id) & Idle) != 0)
             {
-                flags[id] &= unchecked((byte)~Idle);
+                Unsafe.Add(ref flag, id) &= unchecked((byte)~Idle);
                 woken[wakes++] = id;
             }
-            if (++found == RopeContactIndex.QueryCapacity) break;
         }
-        if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
+        if (position.Y < radius) position.Y = radius;
+        c.Position = position;
         return wakes;
     }
 
@@ -158,22 +181,28 @@ internal sealed partial class RopeColliderSet
     {
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
+        Span<int> hits = _hits;
         RopeContactIndex.Sites sites = _index.NodeSites;
         float radius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)
         {
             ref Vector2 node = ref nodes[i].position;
-            Vector2 centre = node;
-            int found = 0;
-            foreach (int id in sites.Candidates(i, centre, radius))
+            int found = sites.Hits(i, node, radius, bodies, hits);
+            if (found == 0)
             {
-                ref RopeBody body = ref bodies[id];
-                if (!RopeContactIndex.Meets(body, centre, radius)) continue;
-                if (RopeContact.PushNode(ref node, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
-                    Wake(id);
-                if (++found == RopeContactIndex.QueryCapacity) break;
+                if (node.Y < nodeRadius) node.Y = nodeRadius;
+                continue;
             }
-            if (node.Y < nodeRadius) node.Y = nodeRadius;
+            Vector2 position = node;
+            for (int h = 0; h < found; h++)
+            {
+                int id = hits[h];
+                ref RopeBody body = ref bodies[id];
+                if (RopeContact.PushNode(ref position, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
+                    Wake(id);
+            }
+            if (position.Y < nodeRadius) position.Y = nodeRadius;
+            node = position;
         }
     }
 }

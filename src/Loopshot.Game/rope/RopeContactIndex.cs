@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -32,6 +34,7 @@ internal sealed class RopeContactIndex
     private readonly RopeSiteLists _colliderSites = new();
     private readonly RopeSiteLists _nodeSites = new();
     private readonly RopeSiteLists _walked = new(); // the one list of the last walk
+    private readonly int[] _walkHits = new int[QueryCapacity];
     private float _skin;
     private float _drift;        // the most any circle has moved (|dx| + |dy|) or grown since the build
     private float _slack;        // how far a site may be from where its list was built
@@ -119,6 +122,16 @@ internal sealed class RopeContactIndex
         lists.Close(site, self);
     }
 
+    /// <summary>
+    /// Copies the circles as seen this step into the lists (see <see cref="RopeSiteLists.RefreshCircles"/>);
+    /// once a step, after any rebuild, before the first <see cref="Sites.Hits"/>.
+    /// </summary>
+    public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
+    {
+        if (_colliderSites.Valid) _colliderSites.RefreshCircles(bodies);
+        if (_nodeSites.Valid) _nodeSites.RefreshCircles(bodies);
+    }
+
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
     public Sites ColliderSites => new(this, _colliderSites);
 
@@ -147,6 +160,7 @@ internal sealed class RopeContactIndex
         private readonly RopeContactIndex _index;
         private readonly ReadOnlySpan<RopeSiteLists.Site> _sites;
         private readonly ReadOnlySpan<int> _ids;
+        private readonly ReadOnlySpan<float> _x, _y, _radius;
         private readonly float _slackSquared; // negative when no list can serve
 
         public Sites(RopeContactIndex index, RopeSiteLists lists)
@@ -154,6 +168,9 @@ internal sealed class RopeContactIndex
             _index = index;
             _sites = lists.All;
             _ids = lists.Ids;
+            _x = lists.X;
+            _y = lists.Y;
+            _radius = lists.Radius;
             _slackSquared = index._slack >= 0 ? index._slack * index._slack : -1;
         }
 
@@ -176,6 +193,96 @@ internal sealed class RopeContactIndex
             if (RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared) return _ids.Slice(s.Start, s.Count);
             return _index.Walk(centre, radius);
         }
+
+        /// <summary>
+        /// The site's list, when it serves the site's query from <paramref name="centre"/> (as
+        /// <see cref="Hits"/> decides): every body that query can find is on it.
+        /// </summary>
+        public bool TryGetList(int site, Vector2 centre, out ReadOnlySpan<int> list)
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            bool serves = RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared;
+            list = serves ? _ids.Slice(s.Start, s.Count) : default;
+            return serves;
+        }
+
+        /// <summary>
+        /// What the site's query, the circle of <paramref name="radius"/> around <paramref name="centre"/>,
+        /// finds: the ids of the bodies whose circles it meets (<see cref="Meets"/>), in entry order, at
+        /// most <see cref="QueryCapacity"/> of them, written into <paramref name="hits"/>; returns how many.
+        /// A list tests a vector of candidates at a time on the circles copied beside it this step, with
+        /// the same arithmetic as <see cref="Meets"/>, so its answers are the same bit for bit.
+        /// </summary>
+        public readonly int Hits(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, Span<int> hits)
+        {
+            var sink = new SpanSink(hits);
+            return Hits(site, centre, radius, bodies, ref sink);
+        }
+
+        /// <summary>The same query, handing each hit, in order, to <paramref name="sink"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly int Hits<TSink>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, ref TSink sink)
+            where TSink : struct, IHitSink, allows ref struct
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
+            {
+                ReadOnlySpan<int> walked = _index.WalkHits(centre, radius, bodies);
+                foreach (int id in walked) sink.Add(id);
+                return walked.Length;
+            }
+            int lane = RopeSiteLists.Lane, end = s.Start + (s.Count + lane - 1) / lane * lane;
+            ref float x = ref MemoryMarshal.GetReference(_x);
+            ref float y = ref MemoryMarshal.GetReference(_y);
+            ref float r = ref MemoryMarshal.GetReference(_radius);
+            ref int ids = ref MemoryMarshal.GetReference(_ids);
+            Vector256<float> cx = Vector256.Create(centre.X), cy = Vector256.Create(centre.Y), reach = Vector256.Create(radius);
+            int found = 0;
+            for (int k = s.Start; k < end; k += lane)
+            {
+                Vector256<float> dx = Vector256.LoadUnsafe(ref x, (nuint)k) - cx;
+                Vector256<float> dy = Vector256.LoadUnsafe(ref y, (nuint)k) - cy;
+                Vector256<float> touch = reach + Vector256.LoadUnsafe(ref r, (nuint)k);
+                uint met = Vector256.LessThanOrEqual(dx * dx + dy * dy, touch * touch).ExtractMostSignificantBits();
+                while (met != 0)
+                {
+                    sink.Add(Unsafe.Add(ref ids, k + BitOperations.TrailingZeroCount(met)));
+                    if (++found == QueryCapacity) return found;
+                    met &= met - 1;
+                }
+            }
+            return found;
+        }
+    }
+
+    /// <summary>Takes a query's hits, one at a time, in order.</summary>
+    public interface IHitSink
+    {
+        void Add(int id);
+    }
+
+    private ref struct SpanSink(Span<int> hits) : IHitSink
+    {
+        private readonly Span<int> _hits = hits;
+        private int _count;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(int id) => _hits[_count++] = id;
+    }
+
+    // A query whose site is too far from its list: the walk's candidates, tested one by one.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ReadOnlySpan<int> WalkHits(Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies)
+    {
+        int found = 0;
+        Span<int> hits = _walkHits;
+        foreach (int id in Walk(centre, radius))
+        {
+            if (!Meets(bodies[id], centre, radius)) continue;
+            hits[found++] = id;
+            if (found == QueryCapacity) break;
+        }
+        return hits[..found];
     }
 
     // A site too far from where its list was built walks the grid, widened by what the circles have moved since.
