@@ -66,7 +66,7 @@ internal sealed partial class RopeColliderSet
         bool batched = Batched;
         for (int t = 0; t < turnCount; t++)
         {
-            int taken = batched ? FormBatch(turns[..turnCount], t, bodies, flags, sites) : 0;
+            int taken = batched ? FormBatch(turns[..turnCount], t, bodies, sites) : 0;
             for (int k = 0; k < Math.Max(taken, 1); k++)
             {
                 spread += pairs;
@@ -169,6 +169,7 @@ internal sealed partial class RopeColliderSet
     private void Wake(int slot)
     {
         _flags[slot] &= unchecked((byte)~Idle);
+        _claim[slot] = 0;
         _awake[_awakeCount++] = slot;
     }
 

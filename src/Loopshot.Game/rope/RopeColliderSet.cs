@@ -208,6 +208,7 @@ internal sealed partial class RopeColliderSet
             if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
             else _awake[_awakeCount++] = k;
         }
+        ResetClaims(flags);
     }
 
     /// <summary>Ends a step: the colliders take their new positions back.</summary>
