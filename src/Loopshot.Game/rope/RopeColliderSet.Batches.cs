@@ -16,8 +16,11 @@ internal sealed partial class RopeColliderSet
     // does, while their chains run in parallel.
     private const int BatchLanes = 8;
 
-    /// <summary>Whether this processor runs the vector path (the shuffles and permutes it needs are AVX2's).</summary>
-    private static bool Batched => Avx2.IsSupported;
+    /// <summary>
+    /// Whether passes take batches of turns side by side: where the processor has the shuffles and
+    /// permutes the vector path needs (AVX2's), unless turned off (tests compare the two paths).
+    /// </summary>
+    public bool TakesBatches { get; set; } = Avx2.IsSupported;
 
     // Per slot (and the spare), the last batch of this step that claimed it (a turn's collider and
     // its hits), or "always" for colliders that were idle as the step began (see Begin): a turn

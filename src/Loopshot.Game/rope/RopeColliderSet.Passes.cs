@@ -63,7 +63,7 @@ internal sealed partial class RopeColliderSet
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
-        bool batched = Batched;
+        bool batched = TakesBatches;
         for (int t = 0; t < turnCount; t++)
         {
             int taken = batched ? FormBatch(turns[..turnCount], t, bodies, sites) : 0;
