@@ -22,6 +22,28 @@ internal sealed partial class RopeColliderSet
     /// </summary>
     public bool TakesBatches { get; set; } = Avx2.IsSupported;
 
+    // Batches pay for their gathering only when they hold a few turns each (a crowd); where turns
+    // mostly clash (a short row of neighbours, say) the passes take turns one at a time, and try
+    // batches again now and then, as the scene changes.
+    private const float MinTurnsPerBatch = 2.5f;
+    private const int RetryBatchesAfter = 16;
+    private int _passesWithoutBatches;
+
+    private bool BatchesPay()
+    {
+        if (_passesWithoutBatches == 0) return true;
+        if (++_passesWithoutBatches <= RetryBatchesAfter) return false;
+        _passesWithoutBatches = 0;
+        return true;
+    }
+
+    // After a pass that tried batches: how many turns they held, against all the pass's turns.
+    private void NoteBatchYield(int batches, int batchedTurns, int turns)
+    {
+        int single = turns - batchedTurns; // taken on their own
+        _passesWithoutBatches = batchedTurns < MinTurnsPerBatch * (batches + single) ? 1 : 0;
+    }
+
     // Per slot (and the spare), the last batch of this step that claimed it (a turn's collider and
     // its hits), or "always" for colliders that were idle as the step began (see Begin): a turn
     // that meets a claimed collider ends the batch.

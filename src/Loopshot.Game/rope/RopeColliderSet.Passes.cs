@@ -63,7 +63,8 @@ internal sealed partial class RopeColliderSet
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
-        bool batched = TakesBatches;
+        bool batched = TakesBatches && BatchesPay();
+        int batches = 0, batchedTurns = 0;
         for (int t = 0; t < turnCount; t++)
         {
             int taken = batched ? FormBatch(turns[..turnCount], t, bodies, sites) : 0;
@@ -78,13 +79,13 @@ internal sealed partial class RopeColliderSet
             }
             if (taken > 0)
             {
+                batches++;
+                batchedTurns += taken;
                 TakeTurns(taken);
                 t += taken - 1;
                 continue;
             }
-            int slot = turns[t];
-            int found = sites.Hits(slot, bodies[slot].Position, 2 * bodies[slot].Radius, bodies, hits);
-            int wakes = TakeTurn(slot, bodies, flags, hits[..found], woken);
+            int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
             for (int w = 0; w < wakes; w++)
             {
                 Wake(woken[w]);
@@ -99,6 +100,7 @@ internal sealed partial class RopeColliderSet
                 if (place <= t) t++;
             }
         }
+        if (batched) NoteBatchYield(batches, batchedTurns, turnCount);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -123,9 +125,7 @@ internal sealed partial class RopeColliderSet
             byte f = flags[slot];
             if ((f & Inside) != 0 && ++inside > maxInsideTurns) continue;
             if ((f & Idle) != 0) continue;
-            ref RopeBody c = ref bodies[slot];
-            int found = sites.Hits(slot, c.Position, 2 * c.Radius, bodies, hits);
-            int wakes = TakeTurn(slot, bodies, flags, hits[..found], woken);
+            int wakes = TakeTurn(slot, bodies, flags, sites, woken);
             for (int w = 0; w < wakes; w++) Wake(woken[w]);
         }
     }
@@ -135,33 +135,28 @@ internal sealed partial class RopeColliderSet
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Shuffle(RandomSource random, Span<int> order) => random.Shuffle(order);
 
-    // One collider's pushes, on the hits of its query (made at its turn, from where it is then, so
-    // the hits are fixed before any push), in hit order on live positions. Idle colliders it moves
-    // are no longer idle: they go into woken (at most one per hit, so 16), and their count is
-    // returned. A small method of its own, so the collider's centre stays in a register through the
-    // chain of pushes rather than going through memory at each.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int TakeTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, ReadOnlySpan<int> hits, Span<int> woken)
+    // One collider's turn. The query's circle is fixed when it is made; the pushes then use live
+    // positions. Idle colliders it moves are no longer idle: they go into woken (at most one per
+    // hit, so 16), and their count is returned.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int TakeTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
     {
-        ref RopeBody body = ref MemoryMarshal.GetReference(bodies);
-        ref byte flag = ref MemoryMarshal.GetReference(flags);
-        ref RopeBody c = ref Unsafe.Add(ref body, slot);
-        Vector2 position = c.Position;
-        float radius = c.Radius;
-        int wakes = 0;
-        for (int h = 0; h < hits.Length; h++)
+        ref RopeBody c = ref bodies[slot];
+        Vector2 centre = c.Position;
+        float radius = 2 * c.Radius;
+        int found = 0, wakes = 0;
+        foreach (int id in sites.Candidates(slot, centre, radius))
         {
-            int id = hits[h];
-            if (id == slot) continue;
-            ref RopeBody other = ref Unsafe.Add(ref body, id);
-            if (RopeContact.Separate(ref position, radius, ref other.Position, other.Radius) && (Unsafe.Add(ref flag, id) & Idle) != 0)
+            ref RopeBody other = ref bodies[id];
+            if (!RopeContactIndex.Meets(other, centre, radius)) continue;
+            if (id != slot && RopeContact.Separate(ref c.Position, c.Radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
             {
-                Unsafe.Add(ref flag, id) &= unchecked((byte)~Idle);
+                flags[id] &= unchecked((byte)~Idle);
                 woken[wakes++] = id;
             }
+            if (++found == RopeContactIndex.QueryCapacity) break;
         }
-        if (position.Y < radius) position.Y = radius;
-        c.Position = position;
+        if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
         return wakes;
     }
 
@@ -187,20 +182,18 @@ internal sealed partial class RopeColliderSet
         float radius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)
         {
+            // Node lists are short (a node is small beside the bodies), so candidates are tested
+            // one by one here.
             ref Vector2 node = ref nodes[i].position;
-            int found = sites.Hits(i, node, radius, bodies, hits);
-            if (found == 0)
+            Vector2 centre = node, position = node;
+            int found = 0;
+            foreach (int id in sites.Candidates(i, centre, radius))
             {
-                if (node.Y < nodeRadius) node.Y = nodeRadius;
-                continue;
-            }
-            Vector2 position = node;
-            for (int h = 0; h < found; h++)
-            {
-                int id = hits[h];
                 ref RopeBody body = ref bodies[id];
+                if (!RopeContactIndex.Meets(body, centre, radius)) continue;
                 if (RopeContact.PushNode(ref position, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
                     Wake(id);
+                if (++found == RopeContactIndex.QueryCapacity) break;
             }
             if (position.Y < nodeRadius) position.Y = nodeRadius;
             node = position;
