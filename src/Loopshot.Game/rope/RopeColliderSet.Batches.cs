@@ -17,31 +17,51 @@ internal sealed partial class RopeColliderSet
     private const int BatchLanes = 8;
 
     /// <summary>
-    /// Whether passes take batches of turns side by side: where the processor has the shuffles and
-    /// permutes the vector path needs (AVX2's), unless turned off (tests compare the two paths).
+    /// Whether passes take batches of turns side by side: never, always, or, by default where the
+    /// processor has the shuffles and permutes the vector path needs (AVX2's), whichever way has been
+    /// the quicker lately. The results are the same either way.
     /// </summary>
-    public bool TakesBatches { get; set; } = Avx2.IsSupported;
-
-    // Batches pay for their gathering only when they hold a few turns each (a crowd); where turns
-    // mostly clash (a short row of neighbours, say) the passes take turns one at a time, and try
-    // batches again now and then, as the scene changes.
-    private const float MinTurnsPerBatch = 2.5f;
-    private const int RetryBatchesAfter = 16;
-    private int _passesWithoutBatches;
-
-    private bool BatchesPay()
+    public RopeBatchMode BatchMode
     {
-        if (_passesWithoutBatches == 0) return true;
-        if (++_passesWithoutBatches <= RetryBatchesAfter) return false;
-        _passesWithoutBatches = 0;
-        return true;
+        get => _batchMode;
+        set => _batchMode = Avx2.IsSupported ? value : RopeBatchMode.Never;
     }
 
-    // After a pass that tried batches: how many turns they held, against all the pass's turns.
-    private void NoteBatchYield(int batches, int batchedTurns, int turns)
+    private RopeBatchMode _batchMode = Avx2.IsSupported ? RopeBatchMode.Adaptive : RopeBatchMode.Never;
+
+    // Batches pay for gathering their turns only where turns are heavy and mostly clash-free (a
+    // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
+    // the machine, so each way's cost per turn is measured as steps go (a running mean), and a step
+    // takes the cheaper way but every eighth tries the other. A step that takes batches copies the
+    // circles beside the colliders' lists and marks the idle colliders as it begins.
+    private const int TryOtherWayEvery = 8;
+    private double _batchedCost, _singleCost; // stopwatch ticks per turn; 0 until measured
+    private long _passTicks, _passTurns;
+    private int _stepsTimed;
+    private bool _tryBatches;
+
+    // As a step begins: the last step's cost goes into its way's mean, and this step picks its way.
+    private bool StepTakesBatches()
     {
-        int single = turns - batchedTurns; // taken on their own
-        _passesWithoutBatches = batchedTurns < MinTurnsPerBatch * (batches + single) ? 1 : 0;
+        if (_passTurns > 0)
+        {
+            double cost = _passTicks / (double)_passTurns;
+            ref double mean = ref _tryBatches ? ref _batchedCost : ref _singleCost;
+            mean = mean == 0 ? cost : 0.9 * mean + 0.1 * cost;
+        }
+        _passTicks = _passTurns = 0;
+        if (_batchMode != RopeBatchMode.Adaptive) return _batchMode == RopeBatchMode.Always;
+        if (_batchedCost == 0) return true;
+        if (_singleCost == 0) return false;
+        bool batchesCheaper = _batchedCost < _singleCost;
+        return ++_stepsTimed % TryOtherWayEvery == 0 ? !batchesCheaper : batchesCheaper;
+    }
+
+    // A pass's time and turns, towards its step's cost.
+    private void NotePass(long ticks, int turns)
+    {
+        _passTicks += ticks;
+        _passTurns += turns;
     }
 
     // Per slot (and the spare), the last batch of this step that claimed it (a turn's collider and

@@ -17,8 +17,6 @@ internal sealed partial class RopeColliderSet
     // The turns of the pass under way, when only awake colliders take them, and those a turn woke.
     private int[] _turns = new int[16];
     private readonly int[] _woken = new int[RopeContactIndex.QueryCapacity];
-    // The hits of the query under way.
-    private readonly int[] _hits = new int[RopeContactIndex.QueryCapacity];
 
     /// <summary>
     /// One collider pass in a fresh random order: each collider pushes the colliders its query
@@ -53,7 +51,7 @@ internal sealed partial class RopeColliderSet
     {
         if (_turns.Length < _count) _turns = new int[_slots.Length];
         Span<int> turns = _turns;
-        Span<int> woken = _woken, hits = _hits;
+        Span<int> woken = _woken;
         int turnCount = _awakeCount;
         _awake.AsSpan(0, turnCount).CopyTo(turns);
         Shuffle(random, turns[..turnCount]);
@@ -63,8 +61,8 @@ internal sealed partial class RopeColliderSet
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
-        bool batched = TakesBatches && BatchesPay();
-        int batches = 0, batchedTurns = 0;
+        bool batched = _tryBatches;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int t = 0; t < turnCount; t++)
         {
             int taken = batched ? FormBatch(turns[..turnCount], t, bodies, sites) : 0;
@@ -79,8 +77,6 @@ internal sealed partial class RopeColliderSet
             }
             if (taken > 0)
             {
-                batches++;
-                batchedTurns += taken;
                 TakeTurns(taken);
                 t += taken - 1;
                 continue;
@@ -100,7 +96,7 @@ internal sealed partial class RopeColliderSet
                 if (place <= t) t++;
             }
         }
-        if (batched) NoteBatchYield(batches, batchedTurns, turnCount);
+        NotePass(System.Diagnostics.Stopwatch.GetTimestamp() - started, turnCount);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -110,7 +106,7 @@ internal sealed partial class RopeColliderSet
         Shuffle(random, order);
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
-        Span<int> woken = _woken, hits = _hits;
+        Span<int> woken = _woken;
         RopeContactIndex.Sites sites = _index.ColliderSites;
         int pairs = sweep.Left, spread = 0, inside = 0;
         for (int i = 0; i < order.Length; i++)
@@ -164,7 +160,7 @@ internal sealed partial class RopeColliderSet
     private void Wake(int slot)
     {
         _flags[slot] &= unchecked((byte)~Idle);
-        _claim[slot] = 0;
+        if (_tryBatches) _claim[slot] = 0;
         _awake[_awakeCount++] = slot;
     }
 
@@ -177,7 +173,6 @@ internal sealed partial class RopeColliderSet
     {
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
-        Span<int> hits = _hits;
         RopeContactIndex.Sites sites = _index.NodeSites;
         float radius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)

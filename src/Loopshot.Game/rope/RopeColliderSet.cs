@@ -192,7 +192,6 @@ internal sealed partial class RopeColliderSet
             _index.Refresh(0);
         }
         if (nodes.Length > 0 && !_index.NodesFit(nodes, nodeQueryRadius)) _index.RebuildNodes(nodes, nodeQueryRadius);
-        _index.RefreshCircles(bodies);
 
         // A turn does nothing while its collider's query can find nothing to push and it rests above
         // the ground; it stays so until something pushes it.
@@ -208,7 +207,12 @@ internal sealed partial class RopeColliderSet
             if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
             else _awake[_awakeCount++] = k;
         }
-        ResetClaims(flags);
+        _tryBatches = StepTakesBatches();
+        if (_tryBatches)
+        {
+            _index.RefreshCircles(bodies);
+            ResetClaims(flags);
+        }
     }
 
     /// <summary>Ends a step: the colliders take their new positions back.</summary>

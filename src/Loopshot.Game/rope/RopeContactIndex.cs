@@ -124,13 +124,14 @@ internal sealed class RopeContactIndex
     }
 
     /// <summary>
-    /// Copies the circles as seen this step into the lists (see <see cref="RopeSiteLists.RefreshCircles"/>);
-    /// once a step, after any rebuild, before the first <see cref="Sites.Hits"/>.
+    /// Copies the circles as seen this step into the colliders' lists (see
+    /// <see cref="RopeSiteLists.RefreshCircles"/>), after any rebuild, before the first of the step's
+    /// <see cref="Sites.PackedHits"/> on them. (The nodes' queries test
+    /// their few candidates one by one.)
     /// </summary>
     public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
     {
         if (_colliderSites.Valid) _colliderSites.RefreshCircles(bodies);
-        if (_nodeSites.Valid) _nodeSites.RefreshCircles(bodies);
     }
 
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
@@ -193,66 +194,6 @@ internal sealed class RopeContactIndex
             ref readonly RopeSiteLists.Site s = ref _sites[site];
             if (RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared) return _ids.Slice(s.Start, s.Count);
             return _index.Walk(centre, radius);
-        }
-
-        /// <summary>
-        /// The site's list, when it serves the site's query from <paramref name="centre"/> (as
-        /// <see cref="Hits"/> decides): every body that query can find is on it.
-        /// </summary>
-        public bool TryGetList(int site, Vector2 centre, out ReadOnlySpan<int> list)
-        {
-            ref readonly RopeSiteLists.Site s = ref _sites[site];
-            bool serves = RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared;
-            list = serves ? _ids.Slice(s.Start, s.Count) : default;
-            return serves;
-        }
-
-        /// <summary>
-        /// What the site's query, the circle of <paramref name="radius"/> around <paramref name="centre"/>,
-        /// finds: the ids of the bodies whose circles it meets (<see cref="Meets"/>), in entry order, at
-        /// most <see cref="QueryCapacity"/> of them, written into <paramref name="hits"/>; returns how many.
-        /// A list tests a vector of candidates at a time on the circles copied beside it this step, with
-        /// the same arithmetic as <see cref="Meets"/>, so its answers are the same bit for bit.
-        /// </summary>
-        public readonly int Hits(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, Span<int> hits)
-        {
-            var sink = new SpanSink(hits);
-            return Hits(site, centre, radius, bodies, ref sink);
-        }
-
-        /// <summary>The same query, handing each hit, in order, to <paramref name="sink"/>.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly int Hits<TSink>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, ref TSink sink)
-            where TSink : struct, IHitSink, allows ref struct
-        {
-            ref readonly RopeSiteLists.Site s = ref _sites[site];
-            if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
-            {
-                ReadOnlySpan<int> walked = _index.WalkHits(centre, radius, bodies);
-                foreach (int id in walked) sink.Add(id);
-                return walked.Length;
-            }
-            int lane = RopeSiteLists.Lane, end = s.Start + (s.Count + lane - 1) / lane * lane;
-            ref float x = ref MemoryMarshal.GetReference(_x);
-            ref float y = ref MemoryMarshal.GetReference(_y);
-            ref float r = ref MemoryMarshal.GetReference(_radius);
-            ref int ids = ref MemoryMarshal.GetReference(_ids);
-            Vector256<float> cx = Vector256.Create(centre.X), cy = Vector256.Create(centre.Y), reach = Vector256.Create(radius);
-            int found = 0;
-            for (int k = s.Start; k < end; k += lane)
-            {
-                Vector256<float> dx = Vector256.LoadUnsafe(ref x, (nuint)k) - cx;
-                Vector256<float> dy = Vector256.LoadUnsafe(ref y, (nuint)k) - cy;
-                Vector256<float> touch = reach + Vector256.LoadUnsafe(ref r, (nuint)k);
-                uint met = Vector256.LessThanOrEqual(dx * dx + dy * dy, touch * touch).ExtractMostSignificantBits();
-                while (met != 0)
-                {
-                    sink.Add(Unsafe.Add(ref ids, k + BitOperations.TrailingZeroCount(met)));
-                    if (++found == QueryCapacity) return found;
-                    met &= met - 1;
-                }
-            }
-            return found;
         }
 
         /// <summary>
@@ -323,21 +264,6 @@ internal sealed class RopeContactIndex
             }
         }
         return table;
-    }
-
-    /// <summary>Takes a query's hits, one at a time, in order.</summary>
-    public interface IHitSink
-    {
-        void Add(int id);
-    }
-
-    private ref struct SpanSink(Span<int> hits) : IHitSink
-    {
-        private readonly Span<int> _hits = hits;
-        private int _count;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Add(int id) => _hits[_count++] = id;
     }
 
     // A query whose site is too far from its list: the walk's candidates, tested one by one.

@@ -149,10 +149,10 @@ public sealed class RopeSolver : Component
     }
 
     /// <summary>Whether collider passes take turns that share no collider side by side (the same results either way).</summary>
-    internal bool takesBatches
+    internal RopeBatchMode batchMode
     {
-        get => _colliders.TakesBatches;
-        set => _colliders.TakesBatches = value && System.Runtime.Intrinsics.X86.Avx2.IsSupported;
+        get => _colliders.BatchMode;
+        set => _colliders.BatchMode = value;
     }
 
     private RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));

@@ -12,7 +12,7 @@ public class RopeBatchTests
     {
         using var host = new HeadlessHost(seed: 11);
         var solver = Solver();
-        solver.takesBatches = batches;
+        solver.batchMode = batches ? RopeBatchMode.Always : RopeBatchMode.Never;
         var random = new RandomSource(8);
         var colliders = new List<RopeCollider>();
         // A pile of mixed sizes falling onto the ground and onto each other, a few held kinematic,
