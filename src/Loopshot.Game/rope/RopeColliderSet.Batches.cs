@@ -31,38 +31,40 @@ internal sealed partial class RopeColliderSet
 
     // Batches pay for gathering their turns only where turns are heavy and mostly clash-free (a
     // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
-    // the machine, so each way's cost per turn is measured as steps go (a running mean), and a step
-    // takes the cheaper way but every eighth tries the other. A step that takes batches copies the
+    // the machine, so each way's cost per turn is measured as steps go (a running mean of the time
+    // from a step's start to its end over the turns its passes took), and a step takes the cheaper
+    // way but every sixteenth tries the other (every 64th when it is far behind). A step that takes batches copies the
     // circles beside the colliders' lists and marks the idle colliders as it begins.
-    private const int TryOtherWayEvery = 8;
+    private const int TryOtherWayEvery = 16;
     private double _batchedCost, _singleCost; // stopwatch ticks per turn; 0 until measured
-    private long _passTicks, _passTurns;
+    private long _stepStarted, _stepTicks, _stepTurns;
     private int _stepsTimed;
     private bool _tryBatches;
 
     // As a step begins: the last step's cost goes into its way's mean, and this step picks its way.
     private bool StepTakesBatches()
     {
-        if (_passTurns > 0)
+        if (_stepTurns > 0 && _stepTicks > 0)
         {
-            double cost = _passTicks / (double)_passTurns;
+            double cost = _stepTicks / (double)_stepTurns;
             ref double mean = ref _tryBatches ? ref _batchedCost : ref _singleCost;
             mean = mean == 0 ? cost : 0.9 * mean + 0.1 * cost;
         }
-        _passTicks = _passTurns = 0;
+        _stepTicks = _stepTurns = 0;
         if (_batchMode != RopeBatchMode.Adaptive) return _batchMode == RopeBatchMode.Always;
         if (_batchedCost == 0) return true;
         if (_singleCost == 0) return false;
         bool batchesCheaper = _batchedCost < _singleCost;
-        return ++_stepsTimed % TryOtherWayEvery == 0 ? !batchesCheaper : batchesCheaper;
+        // A way far behind is tried a quarter as often.
+        bool farBehind = Math.Max(_batchedCost, _singleCost) > 1.5 * Math.Min(_batchedCost, _singleCost);
+        int every = farBehind ? 4 * TryOtherWayEvery : TryOtherWayEvery;
+        return ++_stepsTimed % every == 0 ? !batchesCheaper : batchesCheaper;
     }
 
-    // A pass's time and turns, towards its step's cost.
-    private void NotePass(long ticks, int turns)
-    {
-        _passTicks += ticks;
-        _passTurns += turns;
-    }
+    // The step's passes run between these two.
+    private void StartTiming() => _stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    private void StopTiming() => _stepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - _stepStarted;
 
     // Per slot (and the spare), the last batch of this step that claimed it (a turn's collider and
     // its hits), or "always" for colliders that were idle as the step began (see Begin): a turn

@@ -62,7 +62,6 @@ internal sealed partial class RopeColliderSet
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
         bool batched = _tryBatches;
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int t = 0; t < turnCount; t++)
         {
             int taken = batched ? FormBatch(turns[..turnCount], t, bodies, sites) : 0;
@@ -96,7 +95,7 @@ internal sealed partial class RopeColliderSet
                 if (place <= t) t++;
             }
         }
-        NotePass(System.Diagnostics.Stopwatch.GetTimestamp() - started, turnCount);
+        _stepTurns += turnCount;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

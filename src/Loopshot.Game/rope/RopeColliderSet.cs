@@ -213,11 +213,13 @@ internal sealed partial class RopeColliderSet
             _index.RefreshCircles(bodies);
             ResetClaims(flags);
         }
+        StartTiming();
     }
 
     /// <summary>Ends a step: the colliders take their new positions back.</summary>
     public void End()
     {
+        StopTiming();
         RopeCollider[] slots = _slots;
         ReadOnlySpan<RopeBody> bodies = _bodies.AsSpan(0, _count);
         ReadOnlySpan<Vector2> previous = _previous.AsSpan(0, _count);
