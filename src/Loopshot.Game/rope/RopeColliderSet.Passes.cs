@@ -47,8 +47,10 @@ internal sealed partial class RopeColliderSet
 
     // Each loop is a method of its own, so the JIT's inlining budget covers its pushes.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep sweep)
+    private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep pass)
     {
+        // The sweep in a local for the pass, so its chain stays in registers, not in the caller's frame.
+        Rope.ConstraintSweep sweep = pass;
         if (_turns.Length < _count) _turns = new int[_slots.Length];
         Span<int> turns = _turns;
         Span<int> woken = _woken;
@@ -96,6 +98,7 @@ internal sealed partial class RopeColliderSet
             }
         }
         _stepTurns += turnCount;
+        pass = sweep;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
