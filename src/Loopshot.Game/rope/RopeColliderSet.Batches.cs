@@ -40,6 +40,7 @@ internal sealed partial class RopeColliderSet
     private long _stepStarted, _stepTicks, _stepTurns;
     private int _stepsTimed;
     private bool _tryBatches;
+    private bool _packedSingles; // the circles are beside the lists this step, so turns taken alone pack their hits too
 
     // As a step begins: the last step's cost goes into its way's mean, and this step picks its way.
     private bool StepTakesBatches()

@@ -82,7 +82,7 @@ internal sealed partial class RopeColliderSet
                 t += taken - 1;
                 continue;
             }
-            int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
+            int wakes = _packedSingles ? TakePackedTurn(turns[t], bodies, flags, sites, woken) : TakeTurn(turns[t], bodies, flags, sites, woken);
             for (int w = 0; w < wakes; w++)
             {
                 Wake(woken[w]);
@@ -155,6 +155,32 @@ internal sealed partial class RopeColliderSet
             if (++found == RopeContactIndex.QueryCapacity) break;
         }
         if (c.Position.Y < c.Radius) c.Position.Y = c.Radius;
+        return wakes;
+    }
+
+    // The same turn with its hits packed first, without a branch per candidate (see PackedHits).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int TakePackedTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
+    {
+        ref RopeBody c = ref bodies[slot];
+        ref int packed = ref MemoryMarshal.GetArrayDataReference(_laneHits);
+        int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count);
+        if (found < 0) return TakeTurn(slot, bodies, flags, sites, woken);
+        Vector2 position = c.Position;
+        float radius = c.Radius;
+        int wakes = 0;
+        for (int h = 0; h < found; h++)
+        {
+            int id = Unsafe.Add(ref packed, h);
+            ref RopeBody other = ref bodies[id];
+            if (RopeContact.Separate(ref position, radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
+            {
+                flags[id] &= unchecked((byte)~Idle);
+                woken[wakes++] = id;
+            }
+        }
+        if (position.Y < radius) position.Y = radius;
+        c.Position = position;
         return wakes;
     }
 

@@ -208,11 +208,9 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        if (_tryBatches)
-        {
-            _index.RefreshCircles(bodies);
-            ResetClaims(flags);
-        }
+        _packedSingles = _batchMode != RopeBatchMode.Never;
+        if (_packedSingles) _index.RefreshCircles(bodies);
+        if (_tryBatches) ResetClaims(flags);
         StartTiming();
     }
 
