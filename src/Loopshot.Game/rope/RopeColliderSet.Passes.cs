@@ -34,6 +34,10 @@ internal sealed partial class RopeColliderSet
     /// the cap, the whole list is shuffled and every turn visited, as the count needs.
     /// </para>
     /// <para>
+    /// In a crowd, runs of consecutive turns that share no collider are taken side by side (see
+    /// the batches' file); the order of every push any collider sees is the one above.
+    /// </para>
+    /// <para>
     /// The pairs of <paramref name="sweep"/> are relaxed between the turns: they touch only rope
     /// nodes, which no turn reads, so the result is the same as relaxing them after the pass, and
     /// the sweep's long chain of square roots and divisions overlaps with the turns' work.
