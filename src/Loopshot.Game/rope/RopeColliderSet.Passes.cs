@@ -49,28 +49,59 @@ internal sealed partial class RopeColliderSet
         else RunAwakeTurns(random, ref sweep);
     }
 
-    // Each loop is a method of its own, so the JIT's inlining budget covers its pushes.
+    // Each loop is a method of its own, so the JIT's inlining budget covers its pushes; the turns
+    // taken one at a time and those taken in batches have a loop each, so neither's registers
+    // suffer for the other's.
+    private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep sweep)
+    {
+        if (_turns.Length < _count) _turns = new int[_slots.Length];
+        int turnCount = _awakeCount;
+        _awake.AsSpan(0, turnCount).CopyTo(_turns);
+        Shuffle(random, _turns.AsSpan(0, turnCount));
+        _stepTurns += _tryBatches ? RunAwakeBatches(random, ref sweep, turnCount) : RunAwakeSingly(random, ref sweep, turnCount);
+    }
+
+    // The awake colliders' turns one at a time; returns how many were taken.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep pass)
+    private int RunAwakeSingly(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
     {
         // The sweep in a local for the pass, so its chain stays in registers, not in the caller's frame.
         Rope.ConstraintSweep sweep = pass;
-        if (_turns.Length < _count) _turns = new int[_slots.Length];
-        Span<int> turns = _turns;
-        Span<int> woken = _woken;
-        int turnCount = _awakeCount;
-        _awake.AsSpan(0, turnCount).CopyTo(turns);
-        Shuffle(random, turns[..turnCount]);
+        Span<int> turns = _turns, woken = _woken;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.ColliderSites;
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
-        bool batched = _tryBatches;
         for (int t = 0; t < turnCount; t++)
         {
-            int taken = batched ? FormBatch(turns[..turnCount], t, bodies, sites) : 0;
+            spread += pairs;
+            while (spread >= share && !sweep.Done)
+            {
+                spread -= share;
+                sweep.Step();
+            }
+            int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
+            for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
+        }
+        pass = sweep;
+        return turnCount;
+    }
+
+    // The same with runs of turns that share no collider taken side by side (see the batches' file).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int RunAwakeBatches(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
+    {
+        Rope.ConstraintSweep sweep = pass;
+        Span<int> turns = _turns, woken = _woken;
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        RopeContactIndex.Sites sites = _index.ColliderSites;
+        int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
+        for (int t = 0; t < turnCount; t++)
+        {
+            int taken = FormBatch(turns[..turnCount], t, bodies, sites);
             for (int k = 0; k < Math.Max(taken, 1); k++)
             {
                 spread += pairs;
@@ -86,23 +117,26 @@ internal sealed partial class RopeColliderSet
                 t += taken - 1;
                 continue;
             }
-            int wakes = _packedSingles ? TakePackedTurn(turns[t], bodies, flags, sites, woken) : TakeTurn(turns[t], bodies, flags, sites, woken);
-            for (int w = 0; w < wakes; w++)
-            {
-                Wake(woken[w]);
-                // Its place in the order (before the turn now at that index), uniform over all of
-                // them. It takes that place even when it is already past, so that later draws are
-                // among all the places the whole shuffle would have had; a past place only shifts
-                // the turn under way, and its turn, which would have done nothing, is not taken.
-                int place = random.Range(0, turnCount + 1);
-                turns[place..turnCount].CopyTo(turns[(place + 1)..]);
-                turns[place] = woken[w];
-                turnCount++;
-                if (place <= t) t++;
-            }
+            int wakes = TakePackedTurn(turns[t], bodies, flags, sites, woken);
+            for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
         }
-        _stepTurns += turnCount;
         pass = sweep;
+        return turnCount;
+    }
+
+    // A collider woken by turn t takes its place in the order (before the turn now at that index),
+    // uniform over all of them. It takes that place even when it is already past, so that later
+    // draws are among all the places the whole shuffle would have had; a past place only shifts the
+    // turn under way, and its turn, which would have done nothing, is not taken.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PlaceWoken(RandomSource random, int slot, Span<int> turns, ref int turnCount, ref int t)
+    {
+        Wake(slot);
+        int place = random.Range(0, turnCount + 1);
+        turns[place..turnCount].CopyTo(turns[(place + 1)..]);
+        turns[place] = slot;
+        turnCount++;
+        if (place <= t) t++;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

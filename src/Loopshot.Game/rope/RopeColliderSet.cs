@@ -208,9 +208,11 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        _packedSingles = _batchMode != RopeBatchMode.Never;
-        if (_packedSingles) _index.RefreshCircles(bodies);
-        if (_tryBatches) ResetClaims(flags);
+        if (_tryBatches)
+        {
+            _index.RefreshCircles(bodies);
+            ResetClaims(flags);
+        }
         StartTiming();
     }
 
