@@ -1,12 +1,15 @@
 using BenchmarkDotNet.Running;
 using Loopshot.Bench.Rope;
 
-// "--profile NODES COLLIDERS STEPS [ours|peer|both] [LATTICE]" runs the rope scenes in a plain loop (for a profiler
-// or a quick look); "--render-sounds DIR" writes every game sound to a WAV file; anything else goes to BenchmarkDotNet.
+// "--profile NODES COLLIDERS STEPS [ours|peer|both] [LATTICE|crowd]" runs the rope scenes in a plain loop (for a
+// profiler or a quick look; "crowd" steps the crowded pile instead of a hovering lattice); "--render-sounds DIR"
+// writes every game sound to a WAV file; anything else goes to BenchmarkDotNet.
 if (args.Length >= 4 && args[0] == "--profile")
 {
     RopeProfile.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : "both",
-        args.Length > 5 ? float.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : SettledRopeLayout.DefaultLatticeSpacing);
+        args.Length <= 5 ? SettledRopeLayout.DefaultLatticeSpacing
+        : args[5] == "crowd" ? null
+        : float.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture));
     return;
 }
 if (args.Length == 2 && args[0] == "--render-sounds")

@@ -19,6 +19,7 @@ internal sealed class AetherRopeScene
     private readonly List<Body> _bodies = new();
     private readonly (AVector2 Position, float Rotation, AVector2 Velocity, float Spin, bool Awake)[] _saved;
     private SolverIterations _iterations;
+    private readonly int _nodeCount;
 
     public AetherRopeScene(SettledRopeLayout layout)
     {
@@ -31,7 +32,9 @@ internal sealed class AetherRopeScene
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
         };
 
-        Body ground = _world.CreateEdge(new AVector2(layout.Start.X - 50, 0), new AVector2(layout.End.X + 50, 0));
+        // Ours is endless; this one reaches well past where a pile beside the rope can spread in a run.
+        float reach = 4 * (layout.End.X - layout.Start.X) + 200;
+        Body ground = _world.CreateEdge(new AVector2(layout.Start.X - reach, 0), new AVector2(layout.End.X + reach, 0));
         Frictionless(ground);
 
         Body? previous = null;
@@ -62,11 +65,22 @@ internal sealed class AetherRopeScene
             _bodies.Add(body);
         }
 
-        for (int i = 0; i < SettledRopeLayout.SettleSteps; i++) Step();
+        _nodeCount = layout.Nodes.Length;
+        for (int steps = 0; !layout.Settled(steps, BodyCentres); steps++) Step();
         _saved = _bodies.Select(b => (b.Position, b.Rotation, b.LinearVelocity, b.AngularVelocity, b.Awake)).ToArray();
     }
 
     public void Step() => _world.Step(SettledRopeLayout.Step, ref _iterations);
+
+    public IReadOnlyList<NVector2> BodyCentres() => _bodies.Skip(_nodeCount).Select(b => new NVector2(b.Position.X, b.Position.Y)).ToArray();
+
+    /// <summary>Where the scene stands: the rope's length along its nodes and the bodies' mean height.</summary>
+    public (float RopeLength, float MeanHeight) Outcome()
+    {
+        float length = 0;
+        for (int i = 1; i < _nodeCount; i++) length += (_bodies[i - 1].Position - _bodies[i].Position).Length();
+        return (length, _bodies.Skip(_nodeCount).Average(b => b.Position.Y));
+    }
 
     public void Restore()
     {

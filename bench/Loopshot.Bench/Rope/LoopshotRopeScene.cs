@@ -47,7 +47,7 @@ internal sealed class LoopshotRopeScene : IDisposable
             });
         }
 
-        for (int i = 0; i < SettledRopeLayout.SettleSteps; i++) Step();
+        for (int steps = 0; !layout.Settled(steps, BodyCentres); steps++) Step();
         _savedNodes = _rope.NodeSpan.ToArray();
         _savedBodies = _bodies.Select(b => (b.position, b.prevPosition)).ToArray();
     }
@@ -57,6 +57,31 @@ internal sealed class LoopshotRopeScene : IDisposable
     {
         _world.BeginFixedStep();
         _solver.Step(SettledRopeLayout.Step);
+    }
+
+    public IReadOnlyList<Vector2> BodyCentres() => _bodies.Select(b => b.position).ToArray();
+
+    /// <summary>Where the scene stands: the rope's length along its nodes and the bodies' mean height.</summary>
+    public (float RopeLength, float MeanHeight) Outcome()
+    {
+        float length = 0;
+        var nodes = _rope.nodes;
+        for (int i = 1; i < nodes.Count; i++) length += Vector2.Distance(nodes[i - 1].position, nodes[i].position);
+        return (length, _bodies.Average(b => b.position.Y));
+    }
+
+    /// <summary>A hash of every node's and body's position bits: equal digests mean the very same state.</summary>
+    public ulong Digest()
+    {
+        ulong hash = 14695981039346656037UL;
+        void Mix(Vector2 v)
+        {
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(v.X)) * 1099511628211UL;
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(v.Y)) * 1099511628211UL;
+        }
+        foreach (RopeNode n in _rope.nodes) Mix(n.position);
+        foreach (RopeCollider b in _bodies) Mix(b.position);
+        return hash;
     }
 
     public void Restore()

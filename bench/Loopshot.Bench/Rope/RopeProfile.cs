@@ -5,26 +5,44 @@ namespace Loopshot.Bench.Rope;
 /// <summary>A plain timing loop over both rope scenes, for profiling sessions; the figures that count come from BenchmarkDotNet.</summary>
 internal static class RopeProfile
 {
-    public static void Run(int nodes, int colliders, int steps, string which, float latticeSpacing)
+    /// <summary>Steps the scene of <paramref name="nodes"/> and <paramref name="colliders"/>: the crowded one when <paramref name="latticeSpacing"/> is null.</summary>
+    public static void Run(int nodes, int colliders, int steps, string which, float? latticeSpacing)
     {
-        var layout = new SettledRopeLayout(nodes, colliders, latticeSpacing);
-        Console.WriteLine($"{nodes} nodes, {colliders} colliders (lattice {latticeSpacing} m), {steps} steps from the settled snapshot");
+        var layout = latticeSpacing is float spacing ? new SettledRopeLayout(nodes, colliders, spacing) : SettledRopeLayout.Crowded(nodes, colliders);
+        string field = latticeSpacing is null ? "crowded pile" : $"lattice {latticeSpacing} m";
+        Console.WriteLine($"{nodes} nodes, {colliders} colliders ({field}), {steps} steps from the settled snapshot");
         if (which != "peer")
         {
             using var ours = new LoopshotRopeScene(layout);
             Report("Loopshot", ours.Step, ours.Restore, steps);
+            ShowOutcome(ours.Step, ours.Restore, ours.Outcome, ours.BodyCentres);
+            Console.WriteLine($"  {"",-18} state digest {ours.Digest():x16}");
         }
         if (which != "ours")
         {
             var peer = new AetherRopeScene(layout);
             Report("Aether.Physics2D", peer.Step, peer.Restore, steps);
+            ShowOutcome(peer.Step, peer.Restore, peer.Outcome, peer.BodyCentres);
         }
+    }
+
+    // What one measured chunk ends at, so the two engines' outcomes can be compared.
+    private static void ShowOutcome(Action step, Action restore, Func<(float, float)> outcome, Func<IReadOnlyList<System.Numerics.Vector2>> centres)
+    {
+        restore();
+        bool rested = SettledRopeLayout.EveryBodyRests(centres());
+        for (int i = 0; i < SceneWarmUp.Chunk; i++) step();
+        var (length, height) = outcome();
+        Console.WriteLine($"  {"",-18} snapshot: every body resting {rested}; after {SceneWarmUp.Chunk} steps: rope length {length:F3}, mean body height {height:F3}");
     }
 
     private static void Report(string name, Action step, Action restore, int steps)
     {
         const int Chunk = SceneWarmUp.Chunk;
-        SceneWarmUp.Run(step, restore);
+        // With tiering off (under an instruction counter), the warm-up's time limit and the fastest-chunk
+        // rounds would only add steps whose number varies or that nobody reads there.
+        bool counting = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == "0";
+        if (!counting) SceneWarmUp.Run(step, restore);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
         for (int done = 0; done < steps; done += Chunk)
@@ -38,7 +56,7 @@ internal static class RopeProfile
         int measured = (steps + Chunk - 1) / Chunk * Chunk;
         // The fastest chunk too: on a shared machine it is the steadiest figure.
         double best = double.MaxValue;
-        for (int round = 0; round < 40; round++)
+        for (int round = 0; round < (counting ? 0 : 40); round++)
         {
             restore();
             long t0 = Stopwatch.GetTimestamp();

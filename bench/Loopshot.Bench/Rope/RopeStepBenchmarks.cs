@@ -4,7 +4,7 @@ namespace Loopshot.Bench.Rope;
 
 /// <summary>
 /// One fixed step of a settled rope scene, ours against Aether.Physics2D on the same layout, for a
-/// few sizes. Every iteration starts again from the settled snapshot, so the scene measured is the
+/// few sizes: the sparse hovering field, and the crowded pile where every body is in contact. Every iteration starts again from the settled snapshot, so the scene measured is the
 /// same however long the run.
 /// </summary>
 [MemoryDiagnoser]
@@ -14,12 +14,16 @@ public class RopeStepBenchmarks
     private LoopshotRopeScene? _ours;
     private AetherRopeScene? _peer;
 
-    public static IEnumerable<RopeSize> Sizes =>
+    /// <summary>The hovering field and the crowded pile, side by side.</summary>
+    public virtual IEnumerable<RopeSize> Sizes =>
     [
         new(35, 20),
         new(40, 63),
         new(100, 300),
         new(200, 1000),
+        new(40, 63, Crowded: true),
+        new(100, 300, Crowded: true),
+        new(200, 1000, Crowded: true),
     ];
 
     /// <summary>Spacing of the hovering lattice: the main scene's, or closer in the dense variant.</summary>
@@ -49,7 +53,8 @@ public class RopeStepBenchmarks
     [IterationSetup(Target = nameof(StepAether))]
     public void RestoreAether() => _peer!.Restore();
 
-    private SettledRopeLayout Layout() => new(Size.Nodes, Size.Colliders, LatticeSpacing);
+    private SettledRopeLayout Layout() =>
+        Size.Crowded ? SettledRopeLayout.Crowded(Size.Nodes, Size.Colliders) : new(Size.Nodes, Size.Colliders, LatticeSpacing);
 
     [GlobalCleanup]
     public void Cleanup() => _ours?.Dispose();
@@ -67,11 +72,13 @@ public class RopeStepBenchmarks
 /// </summary>
 public class RopeStepDenseBenchmarks : RopeStepBenchmarks
 {
+    public override IEnumerable<RopeSize> Sizes => base.Sizes.Where(s => !s.Crowded);
+
     protected override float LatticeSpacing => 1.4f;
 }
 
-/// <summary>A scene size: rope nodes and colliders.</summary>
-public readonly record struct RopeSize(int Nodes, int Colliders)
+/// <summary>A scene: rope nodes and colliders, in the hovering field or the crowded pile.</summary>
+public readonly record struct RopeSize(int Nodes, int Colliders, bool Crowded = false)
 {
-    public override string ToString() => $"{Nodes}n×{Colliders}c";
+    public override string ToString() => $"{(Crowded ? "crowded" : "sparse")} {Nodes}n×{Colliders}c";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace RopePhysics;
 
@@ -7,6 +8,8 @@ namespace RopePhysics;
 /// <see cref="RopeCollider"/> when a step begins and back when it ends, so the passes read flat
 /// memory: one small record per collider for both its pushes and the exact test of the queries.
 /// </summary>
+// 32 bytes, so indexing the array is a shift.
+[StructLayout(LayoutKind.Sequential, Size = 32)]
 internal struct RopeBody
 {
     /// <summary>The centre the pushes test and move.</summary>

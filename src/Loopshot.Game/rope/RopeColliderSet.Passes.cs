@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -33,6 +34,10 @@ internal sealed partial class RopeColliderSet
     /// the cap, the whole list is shuffled and every turn visited, as the count needs.
     /// </para>
     /// <para>
+    /// In a crowd, runs of consecutive turns that share no collider are taken side by side (see
+    /// the batches' file); the order of every push any collider sees is the one above.
+    /// </para>
+    /// <para>
     /// The pairs of <paramref name="sweep"/> are relaxed between the turns: they touch only rope
     /// nodes, which no turn reads, so the result is the same as relaxing them after the pass, and
     /// the sweep's long chain of square roots and divisions overlaps with the turns' work.
@@ -44,16 +49,25 @@ internal sealed partial class RopeColliderSet
         else RunAwakeTurns(random, ref sweep);
     }
 
-    // Each loop is a method of its own, so the JIT's inlining budget covers its pushes.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // Each loop is a method of its own, so the JIT's inlining budget covers its pushes; the turns
+    // taken one at a time and those taken in batches have a loop each, so neither's registers
+    // suffer for the other's.
     private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep sweep)
     {
         if (_turns.Length < _count) _turns = new int[_slots.Length];
-        Span<int> turns = _turns;
-        Span<int> woken = _woken;
         int turnCount = _awakeCount;
-        _awake.AsSpan(0, turnCount).CopyTo(turns);
-        Shuffle(random, turns[..turnCount]);
+        _awake.AsSpan(0, turnCount).CopyTo(_turns);
+        Shuffle(random, _turns.AsSpan(0, turnCount));
+        _stepTurns += _tryBatches ? RunAwakeBatches(random, ref sweep, turnCount) : RunAwakeSingly(random, ref sweep, turnCount);
+    }
+
+    // The awake colliders' turns one at a time; returns how many were taken.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int RunAwakeSingly(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
+    {
+        // The sweep in a local for the pass, so its chain stays in registers, not in the caller's frame.
+        Rope.ConstraintSweep sweep = pass;
+        Span<int> turns = _turns, woken = _woken;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.ColliderSites;
@@ -69,20 +83,60 @@ internal sealed partial class RopeColliderSet
                 sweep.Step();
             }
             int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
-            for (int w = 0; w < wakes; w++)
-            {
-                Wake(woken[w]);
-                // Its place in the order (before the turn now at that index), uniform over all of
-                // them. It takes that place even when it is already past, so that later draws are
-                // among all the places the whole shuffle would have had; a past place only shifts
-                // the turn under way, and its turn, which would have done nothing, is not taken.
-                int place = random.Range(0, turnCount + 1);
-                turns[place..turnCount].CopyTo(turns[(place + 1)..]);
-                turns[place] = woken[w];
-                turnCount++;
-                if (place <= t) t++;
-            }
+            for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
         }
+        pass = sweep;
+        return turnCount;
+    }
+
+    // The same with runs of turns that share no collider taken side by side (see the batches' file).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int RunAwakeBatches(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
+    {
+        Rope.ConstraintSweep sweep = pass;
+        Span<int> turns = _turns, woken = _woken;
+        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
+        Span<byte> flags = _flags.AsSpan(0, _count);
+        RopeContactIndex.Sites sites = _index.ColliderSites;
+        int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
+        for (int t = 0; t < turnCount; t++)
+        {
+            int taken = FormBatch(turns[..turnCount], t, bodies, sites);
+            for (int k = 0; k < Math.Max(taken, 1); k++)
+            {
+                spread += pairs;
+                while (spread >= share && !sweep.Done)
+                {
+                    spread -= share;
+                    sweep.Step();
+                }
+            }
+            if (taken > 0)
+            {
+                TakeTurns(taken);
+                t += taken - 1;
+                continue;
+            }
+            int wakes = TakePackedTurn(turns[t], bodies, flags, sites, woken);
+            for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
+        }
+        pass = sweep;
+        return turnCount;
+    }
+
+    // A collider woken by turn t takes its place in the order (before the turn now at that index),
+    // uniform over all of them. It takes that place even when it is already past, so that later
+    // draws are among all the places the whole shuffle would have had; a past place only shifts the
+    // turn under way, and its turn, which would have done nothing, is not taken.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PlaceWoken(RandomSource random, int slot, Span<int> turns, ref int turnCount, ref int t)
+    {
+        Wake(slot);
+        int place = random.Range(0, turnCount + 1);
+        turns[place..turnCount].CopyTo(turns[(place + 1)..]);
+        turns[place] = slot;
+        turnCount++;
+        if (place <= t) t++;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -142,10 +196,37 @@ internal sealed partial class RopeColliderSet
         return wakes;
     }
 
+    // The same turn with its hits packed first, without a branch per candidate (see PackedHits).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int TakePackedTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
+    {
+        ref RopeBody c = ref bodies[slot];
+        ref int packed = ref MemoryMarshal.GetArrayDataReference(_laneHits);
+        int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count);
+        if (found < 0) return TakeTurn(slot, bodies, flags, sites, woken);
+        Vector2 position = c.Position;
+        float radius = c.Radius;
+        int wakes = 0;
+        for (int h = 0; h < found; h++)
+        {
+            int id = Unsafe.Add(ref packed, h);
+            ref RopeBody other = ref bodies[id];
+            if (RopeContact.Separate(ref position, radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
+            {
+                flags[id] &= unchecked((byte)~Idle);
+                woken[wakes++] = id;
+            }
+        }
+        if (position.Y < radius) position.Y = radius;
+        c.Position = position;
+        return wakes;
+    }
+
     // An idle collider was moved: it takes turns from now on.
     private void Wake(int slot)
     {
         _flags[slot] &= unchecked((byte)~Idle);
+        if (_tryBatches) _claim[slot] = 0;
         _awake[_awakeCount++] = slot;
     }
 
@@ -162,18 +243,21 @@ internal sealed partial class RopeColliderSet
         float radius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)
         {
+            // Node lists are short (a node is small beside the bodies), so candidates are tested
+            // one by one here.
             ref Vector2 node = ref nodes[i].position;
-            Vector2 centre = node;
+            Vector2 centre = node, position = node;
             int found = 0;
             foreach (int id in sites.Candidates(i, centre, radius))
             {
                 ref RopeBody body = ref bodies[id];
                 if (!RopeContactIndex.Meets(body, centre, radius)) continue;
-                if (RopeContact.PushNode(ref node, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
+                if (RopeContact.PushNode(ref position, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
                     Wake(id);
                 if (++found == RopeContactIndex.QueryCapacity) break;
             }
-            if (node.Y < nodeRadius) node.Y = nodeRadius;
+            if (position.Y < nodeRadius) position.Y = nodeRadius;
+            node = position;
         }
     }
 }

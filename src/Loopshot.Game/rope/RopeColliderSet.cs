@@ -28,7 +28,8 @@ internal sealed partial class RopeColliderSet
     // chain four loads per collider at every step.
     private Transform[] _transforms = new Transform[16];
     private CircleCollider2D?[] _circles = new CircleCollider2D?[16];
-    private RopeBody[] _bodies = new RopeBody[16];
+    // One more than the slots: the spare body at the end lies at infinity and touches nothing.
+    private RopeBody[] _bodies = new RopeBody[17];
     private Vector2[] _previous = new Vector2[16];
     private RopeIndexedCircle[] _indexed = new RopeIndexedCircle[16];
     private byte[] _flags = new byte[16];
@@ -51,7 +52,7 @@ internal sealed partial class RopeColliderSet
             Array.Resize(ref _slots, size);
             Array.Resize(ref _transforms, size);
             Array.Resize(ref _circles, size);
-            Array.Resize(ref _bodies, size);
+            Array.Resize(ref _bodies, size + 1);
             Array.Resize(ref _previous, size);
             Array.Resize(ref _indexed, size);
             Array.Resize(ref _flags, size);
@@ -166,6 +167,8 @@ internal sealed partial class RopeColliderSet
             indexed[k].Visible = visible;
         }
 
+        _bodies[_count] = new RopeBody { Position = new Vector2(float.PositiveInfinity, float.PositiveInfinity) };
+
         // How far the circles have moved or grown since the index was built; whether any came or went.
         float drift = 0;
         for (int k = 0; k < bodies.Length; k++)
@@ -204,11 +207,19 @@ internal sealed partial class RopeColliderSet
             if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
             else _awake[_awakeCount++] = k;
         }
+        _tryBatches = StepTakesBatches();
+        if (_tryBatches)
+        {
+            _index.RefreshCircles(bodies);
+            ResetClaims(flags);
+        }
+        StartTiming();
     }
 
     /// <summary>Ends a step: the colliders take their new positions back.</summary>
     public void End()
     {
+        StopTiming();
         RopeCollider[] slots = _slots;
         ReadOnlySpan<RopeBody> bodies = _bodies.AsSpan(0, _count);
         ReadOnlySpan<Vector2> previous = _previous.AsSpan(0, _count);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -32,6 +35,7 @@ internal sealed class RopeContactIndex
     private readonly RopeSiteLists _colliderSites = new();
     private readonly RopeSiteLists _nodeSites = new();
     private readonly RopeSiteLists _walked = new(); // the one list of the last walk
+    private readonly int[] _walkHits = new int[QueryCapacity];
     private float _skin;
     private float _drift;        // the most any circle has moved (|dx| + |dy|) or grown since the build
     private float _slack;        // how far a site may be from where its list was built
@@ -119,6 +123,17 @@ internal sealed class RopeContactIndex
         lists.Close(site, self);
     }
 
+    /// <summary>
+    /// Copies the circles as seen this step into the colliders' lists (see
+    /// <see cref="RopeSiteLists.RefreshCircles"/>), after any rebuild, before the first of the step's
+    /// <see cref="Sites.PackedHits"/> on them. (The nodes' queries test
+    /// their few candidates one by one.)
+    /// </summary>
+    public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
+    {
+        if (_colliderSites.Valid) _colliderSites.RefreshCircles(bodies);
+    }
+
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
     public Sites ColliderSites => new(this, _colliderSites);
 
@@ -147,6 +162,7 @@ internal sealed class RopeContactIndex
         private readonly RopeContactIndex _index;
         private readonly ReadOnlySpan<RopeSiteLists.Site> _sites;
         private readonly ReadOnlySpan<int> _ids;
+        private readonly ReadOnlySpan<float> _x, _y, _radius;
         private readonly float _slackSquared; // negative when no list can serve
 
         public Sites(RopeContactIndex index, RopeSiteLists lists)
@@ -154,6 +170,9 @@ internal sealed class RopeContactIndex
             _index = index;
             _sites = lists.All;
             _ids = lists.Ids;
+            _x = lists.X;
+            _y = lists.Y;
+            _radius = lists.Radius;
             _slackSquared = index._slack >= 0 ? index._slack * index._slack : -1;
         }
 
@@ -176,6 +195,90 @@ internal sealed class RopeContactIndex
             if (RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared) return _ids.Slice(s.Start, s.Count);
             return _index.Walk(centre, radius);
         }
+
+        /// <summary>
+        /// The same query for a turn taken in a batch: writes the hits other than
+        /// <paramref name="self"/> (which counts among the 16 all the same) from <paramref name="output"/>
+        /// on, in order, followed by at least sixteen entries of <paramref name="spare"/>; returns how
+        /// many, or −1 when the query meets more than 16 circles (the caller takes that turn on its
+        /// own). Without a branch per hit: each vector of candidates is packed down to those met by
+        /// a table of permutations.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly int PackedHits(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, ref int output, int self, int spare)
+        {
+            ref readonly RopeSiteLists.Site s = ref _sites[site];
+            Vector256<int> spares = Vector256.Create(spare);
+            int kept = 0;
+            if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
+            {
+                foreach (int id in _index.WalkHits(centre, radius, bodies))
+                {
+                    if (id != self) Unsafe.Add(ref output, kept++) = id;
+                }
+            }
+            else
+            {
+                int lane = RopeSiteLists.Lane, end = s.Start + (s.Count + lane - 1) / lane * lane, found = 0;
+                ref float x = ref MemoryMarshal.GetReference(_x);
+                ref float y = ref MemoryMarshal.GetReference(_y);
+                ref float r = ref MemoryMarshal.GetReference(_radius);
+                ref int ids = ref MemoryMarshal.GetReference(_ids);
+                ref int packing = ref MemoryMarshal.GetArrayDataReference(Packing);
+                Vector256<float> cx = Vector256.Create(centre.X), cy = Vector256.Create(centre.Y), reach = Vector256.Create(radius);
+                Vector256<int> me = Vector256.Create(self);
+                for (int k = s.Start; k < end; k += lane)
+                {
+                    Vector256<float> dx = Vector256.LoadUnsafe(ref x, (nuint)k) - cx;
+                    Vector256<float> dy = Vector256.LoadUnsafe(ref y, (nuint)k) - cy;
+                    Vector256<float> touch = reach + Vector256.LoadUnsafe(ref r, (nuint)k);
+                    Vector256<int> candidates = Vector256.LoadUnsafe(ref ids, (nuint)k);
+                    Vector256<int> met = Vector256.LessThanOrEqual(dx * dx + dy * dy, touch * touch).AsInt32();
+                    found += BitOperations.PopCount(met.ExtractMostSignificantBits());
+                    if (found > QueryCapacity) return -1;
+                    uint keep = Vector256.AndNot(met, Vector256.Equals(candidates, me)).ExtractMostSignificantBits();
+                    Vector256<int> order = Vector256.LoadUnsafe(ref packing, (nuint)(keep * 8));
+                    Avx2.PermuteVar8x32(candidates, order).StoreUnsafe(ref output, (nuint)kept);
+                    kept += BitOperations.PopCount(keep);
+                }
+            }
+            spares.StoreUnsafe(ref output, (nuint)kept);
+            spares.StoreUnsafe(ref output, (nuint)(kept + 8));
+            return kept;
+        }
+    }
+
+    // For each set of lanes (a mask of 8 bits), the lanes in order: the permutation that packs them
+    // to the front of a vector.
+    private static readonly int[] Packing = BuildPacking();
+
+    private static int[] BuildPacking()
+    {
+        var table = new int[256 * 8];
+        for (int mask = 0; mask < 256; mask++)
+        {
+            int n = 0;
+            for (int lane = 0; lane < 8; lane++)
+            {
+                if ((mask & (1 << lane)) != 0) table[mask * 8 + n++] = lane;
+            }
+        }
+        return table;
+    }
+
+    // A query whose site is too far from its list: the walk's candidates, tested one by one.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ReadOnlySpan<int> WalkHits(Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies)
+    {
+        int found = 0;
+        Span<int> hits = _walkHits;
+        foreach (int id in Walk(centre, radius))
+        {
+            if (!Meets(bodies[id], centre, radius)) continue;
+            hits[found++] = id;
+            if (found == QueryCapacity) break;
+        }
+        return hits[..found];
     }
 
     // A site too far from where its list was built walks the grid, widened by what the circles have moved since.

@@ -1,14 +1,21 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace RopePhysics;
 
 /// <summary>
 /// The candidate lists of a set of query sites (the colliders, or the rope's nodes), kept by
 /// <see cref="RopeContactIndex"/>: per site, where its list was built and which circles are on it,
-/// all lists side by side in one array. Grows as needed and is then reused.
+/// all lists side by side in one array. Beside each entry the list holds that circle's centre and
+/// radius as seen this step (refreshed once a step), laid out flat and padded to whole vectors, so a
+/// query tests a run of candidates at once without reaching into the bodies. Grows as needed and is
+/// then reused.
 /// </summary>
 internal sealed class RopeSiteLists
 {
+    /// <summary>Lists are padded to a multiple of this many entries: one vector of floats.</summary>
+    public static readonly int Lane = Vector256<float>.Count;
+
     internal struct Site
     {
         public Vector2 Centre;
@@ -18,6 +25,9 @@ internal sealed class RopeSiteLists
 
     private Site[] _sites = new Site[16];
     private int[] _ids = new int[64];
+    private float[] _x = new float[64];
+    private float[] _y = new float[64];
+    private float[] _radius = new float[64];
     private int _used;
 
     /// <summary>Sites in the lists as last built.</summary>
@@ -32,6 +42,13 @@ internal sealed class RopeSiteLists
     public ReadOnlySpan<int> Ids => _ids.AsSpan(0, _used);
 
     public ReadOnlySpan<Site> All => _sites.AsSpan(0, Count);
+
+    /// <summary>Every entry's circle as seen this step, side by side with <see cref="Ids"/> (padding lies at infinity).</summary>
+    public ReadOnlySpan<float> X => _x.AsSpan(0, _used);
+
+    public ReadOnlySpan<float> Y => _y.AsSpan(0, _used);
+
+    public ReadOnlySpan<float> Radius => _radius.AsSpan(0, _used);
 
     public Vector2 Centre(int site) => _sites[site].Centre;
 
@@ -54,11 +71,14 @@ internal sealed class RopeSiteLists
 
     public void Push(int id)
     {
-        if (_used == _ids.Length) Array.Resize(ref _ids, _used * 2);
+        if (_used == _ids.Length) Grow();
         _ids[_used++] = id;
     }
 
-    /// <summary>Ends a site's list; a list of nothing but <paramref name="self"/> is kept as empty, since it can push nothing.</summary>
+    /// <summary>
+    /// Ends a site's list; a list of nothing but <paramref name="self"/> is kept as empty, since it can
+    /// push nothing. The list is padded to whole vectors with entries that meet no query.
+    /// </summary>
     public void Close(int site, int self)
     {
         ref Site s = ref _sites[site];
@@ -68,5 +88,39 @@ internal sealed class RopeSiteLists
             s.Count = 0;
             _used = s.Start;
         }
+        while ((_used - s.Start) % Lane != 0)
+        {
+            if (_used == _ids.Length) Grow();
+            _ids[_used] = -1;
+            _x[_used] = float.PositiveInfinity;
+            _y[_used] = 0;
+            _radius[_used] = 0;
+            _used++;
+        }
+    }
+
+    /// <summary>Copies each listed circle's centre and radius as seen this step next to its entry.</summary>
+    public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
+    {
+        ReadOnlySpan<int> ids = Ids;
+        Span<float> x = _x.AsSpan(0, _used), y = _y.AsSpan(0, _used), radius = _radius.AsSpan(0, _used);
+        for (int e = 0; e < ids.Length; e++)
+        {
+            int id = ids[e];
+            if (id < 0) continue;
+            ref readonly RopeBody b = ref bodies[id];
+            x[e] = b.Seen.X;
+            y[e] = b.Seen.Y;
+            radius[e] = b.SeenRadius;
+        }
+    }
+
+    private void Grow()
+    {
+        int size = _ids.Length * 2;
+        Array.Resize(ref _ids, size);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _y, size);
+        Array.Resize(ref _radius, size);
     }
 }

@@ -148,6 +148,13 @@ public sealed class RopeSolver : Component
         _colliders.End();
     }
 
+    /// <summary>Whether collider passes take turns that share no collider side by side (the same results either way).</summary>
+    internal RopeBatchMode batchMode
+    {
+        get => _colliders.BatchMode;
+        set => _colliders.BatchMode = value;
+    }
+
     internal RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
 
     /// <summary>Uniform in-place shuffle (Fisher–Yates from the back) with the solver's one generator.</summary>

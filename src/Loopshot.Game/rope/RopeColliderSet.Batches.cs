@@ -1,0 +1,290 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace RopePhysics;
+
+// Turns taken eight at a time: the collider pass's vector path.
+internal sealed partial class RopeColliderSet
+{
+    // A turn's pushes are one long chain of dependent square roots and divisions on its collider's
+    // centre, and in a crowd nearly every turn has several. Consecutive turns that share no collider
+    // (neither the one taking the turn nor any its query can find) touch disjoint state, so taking
+    // them side by side, one per vector lane, gives exactly what taking them one after the other
+    // does, while their chains run in parallel.
+    private const int BatchLanes = 8;
+
+    /// <summary>
+    /// Whether passes take batches of turns side by side: never, always, or, by default where the
+    /// processor has the shuffles and permutes the vector path needs (AVX2's), whichever way has been
+    /// the quicker lately. The results are the same either way.
+    /// </summary>
+    public RopeBatchMode BatchMode
+    {
+        get => _batchMode;
+        set => _batchMode = Avx2.IsSupported ? value : RopeBatchMode.Never;
+    }
+
+    private RopeBatchMode _batchMode = Avx2.IsSupported ? RopeBatchMode.Adaptive : RopeBatchMode.Never;
+
+    // Batches pay for gathering their turns only where turns are heavy and mostly clash-free (a
+    // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
+    // the machine, so each way's cost per turn is measured as steps go (a running mean of the time
+    // from a step's start to its end over the turns its passes took), and a step takes the cheaper
+    // way but every sixteenth tries the other (every 256th when it is far behind). A step that takes
+    // batches copies the circles beside the colliders' lists and marks the idle colliders as it
+    // begins; its turns that are taken alone pack their hits the same way.
+    private const int TryOtherWayEvery = 16;
+    private double _batchedCost, _singleCost; // stopwatch ticks per turn; 0 until measured
+    private long _stepStarted, _stepTicks, _stepTurns;
+    private int _stepsTimed;
+    private bool _tryBatches;
+
+    // As a step begins: the last step's cost goes into its way's mean, and this step picks its way.
+    private bool StepTakesBatches()
+    {
+        if (_stepTurns > 0 && _stepTicks > 0)
+        {
+            double cost = _stepTicks / (double)_stepTurns;
+            ref double mean = ref _tryBatches ? ref _batchedCost : ref _singleCost;
+            mean = mean == 0 ? cost : 0.9 * mean + 0.1 * cost;
+        }
+        _stepTicks = _stepTurns = 0;
+        if (_batchMode != RopeBatchMode.Adaptive) return _batchMode == RopeBatchMode.Always;
+        if (_batchedCost == 0) return true;
+        if (_singleCost == 0) return false;
+        bool batchesCheaper = _batchedCost < _singleCost;
+        // A way far behind is tried a sixteenth as often.
+        bool farBehind = Math.Max(_batchedCost, _singleCost) > 1.5 * Math.Min(_batchedCost, _singleCost);
+        int every = farBehind ? 16 * TryOtherWayEvery : TryOtherWayEvery;
+        return ++_stepsTimed % every == 0 ? !batchesCheaper : batchesCheaper;
+    }
+
+    // The step's passes run between these two.
+    private void StartTiming() => _stepStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    private void StopTiming() => _stepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - _stepStarted;
+
+    // Per slot (and the spare), the last batch of this step that claimed it (a turn's collider and
+    // its hits), or "always" for colliders that were idle as the step began (see Begin): a turn
+    // that meets a claimed collider ends the batch.
+    private int[] _claim = new int[17];
+    private int _batch;
+    private const int Claimed = int.MaxValue;
+
+    // The batch's turns: each lane's collider and how many hits other than itself its query found,
+    // and those hits, lane after lane, each lane's followed by spare entries.
+    private const int LaneStride = 2 * RopeContactIndex.QueryCapacity;
+    private readonly int[] _lanes = new int[BatchLanes];
+    private readonly int[] _laneCounts = new int[BatchLanes];
+    private readonly int[] _laneHits = new int[BatchLanes * LaneStride];
+
+    /// <summary>
+    /// Gathers the turns from <paramref name="first"/> on that can be taken side by side: consecutive
+    /// turns, up to eight, each of which shares no collider (its own or one of its hits) with those
+    /// before it in the batch, and none of whose hits is idle (a turn that wakes one changes the
+    /// order of the turns to come). Each turn's query is made here: no turn before it in the batch
+    /// can move its collider, so the hits are those its own turn would find. Returns how many turns
+    /// were gathered, with their hits in the lanes, or 0 when the first turn must be taken on its
+    /// own (one of its hits is idle, or its query meets more than 16).
+    /// </summary>
+    private int FormBatch(ReadOnlySpan<int> turns, int first, ReadOnlySpan<RopeBody> bodies, RopeContactIndex.Sites sites)
+    {
+        int spare = _count, batch = ++_batch;
+        ref int claim = ref MemoryMarshal.GetArrayDataReference(_claim);
+        ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
+        Vector256<int> laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), eight = Vector256.Create(8);
+        int limit = Math.Min(turns.Length - first, BatchLanes), k = 0;
+        for (; k < limit; k++)
+        {
+            int slot = turns[first + k];
+            if (Unsafe.Add(ref claim, slot) == batch) break;
+            ref readonly RopeBody c = ref bodies[slot];
+            ref int lane = ref Unsafe.Add(ref hits, k * LaneStride);
+            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref lane, slot, spare);
+            if (found < 0) break;
+            // Claimed already, or idle: among the first found entries (the rest are spare).
+            Vector256<int> count = Vector256.Create(found);
+            Vector256<int> clash = Vector256.GreaterThanOrEqual(Claims(ref claim, ref lane), Vector256.Create(batch)) & Vector256.LessThan(laneIndex, count);
+            if (found > 8)
+                clash |= Vector256.GreaterThanOrEqual(Claims(ref claim, ref Unsafe.Add(ref lane, 8)), Vector256.Create(batch)) & Vector256.LessThan(laneIndex + eight, count);
+            if (clash != Vector256<int>.Zero) break;
+            Unsafe.Add(ref claim, slot) = batch;
+            // All eight (or sixteen) entries, spare ones included: fewer branches, and the checks
+            // above leave out spare entries.
+            Claim(ref claim, ref lane, batch);
+            if (found > 8) Claim(ref claim, ref Unsafe.Add(ref lane, 8), batch);
+            _lanes[k] = slot;
+            _laneCounts[k] = found;
+        }
+        return k;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Claim(ref int claim, ref int id, int batch)
+    {
+        for (int i = 0; i < 8; i++) Unsafe.Add(ref claim, Unsafe.Add(ref id, i)) = batch;
+    }
+
+    // The claims of eight bodies.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Claims(ref int claim, ref int id) => Vector256.Create(
+        Unsafe.Add(ref claim, id), Unsafe.Add(ref claim, Unsafe.Add(ref id, 1)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 2)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 3)),
+        Unsafe.Add(ref claim, Unsafe.Add(ref id, 4)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 5)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 6)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 7)));
+
+    /// <summary>Marks, as a step begins, which colliders batches must leave alone (the idle ones).</summary>
+    private void ResetClaims(ReadOnlySpan<byte> flags)
+    {
+        if (_claim.Length <= _count) _claim = new int[_slots.Length + 1];
+        for (int k = 0; k < flags.Length; k++) _claim[k] = (flags[k] & Idle) != 0 ? Claimed : 0;
+        _claim[_count] = 0;
+        _batch = 0;
+    }
+
+    /// <summary>
+    /// Takes the <paramref name="taken"/> turns gathered by <see cref="FormBatch"/> side by side. Each
+    /// lane does what <see cref="TakeTurn"/> does, with the same arithmetic lane by lane, so the
+    /// results are the same bit for bit; lanes with fewer hits, and lanes past the batch, push the
+    /// spare body, which lies at infinity and touches nothing. No turn of a batch can wake anyone.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TakeTurns(int taken)
+    {
+        int spare = _count, rows = 0, width = taken <= 4 ? 4 : BatchLanes;
+        Span<int> lanes = _lanes, counts = _laneCounts;
+        ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
+        for (int l = 0; l < taken; l++) rows = Math.Max(rows, counts[l]);
+        Vector256<int> spares = Vector256.Create(spare);
+        for (int l = taken; l < width; l++)
+        {
+            lanes[l] = spare;
+            spares.StoreUnsafe(ref hits, (nuint)(l * LaneStride));
+            spares.StoreUnsafe(ref hits, (nuint)(l * LaneStride + 8));
+        }
+        ref RopeBody body = ref MemoryMarshal.GetArrayDataReference(_bodies);
+        if (width == 4) PushRows4(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
+        else PushRows8(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
+    }
+
+    // The pushes of eight lanes, row after row of hits.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushRows8(ref RopeBody body, ref int lane, ref int row, int rows)
+    {
+        Gather(ref body, ref lane, 1, out Vector256<float> x, out Vector256<float> y);
+        Vector256<float> radius = Radii(ref body, ref lane, 1);
+        Vector256<float> epsilon = Vector256.Create(RopeMath.NormalizeEpsilon), half = Vector256.Create(0.5f);
+        for (int h = 0; h < rows; h++)
+        {
+            ref int hit = ref Unsafe.Add(ref row, h);
+            Gather(ref body, ref hit, LaneStride, out Vector256<float> ox, out Vector256<float> oy);
+            Vector256<float> otherRadius = Radii(ref body, ref hit, LaneStride);
+            // RopeContact.Separate, lane by lane; no contact (or coincident centres) masks it to nothing.
+            Vector256<float> dx = x - ox, dy = y - oy;
+            Vector256<float> distance = Vector256.Sqrt(dx * dx + dy * dy);
+            Vector256<float> depth = distance - radius - otherRadius;
+            Vector256<float> keep = Vector256.LessThan(distance, radius + otherRadius) & Vector256.GreaterThan(distance, epsilon);
+            Vector256<float> cx = dx / distance * depth * half & keep;
+            Vector256<float> cy = dy / distance * depth * half & keep;
+            x -= cx;
+            y -= cy;
+            Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
+        }
+        y = Vector256.ConditionalSelect(Vector256.LessThan(y, radius), radius, y);
+        Scatter(ref body, ref lane, 1, x, y);
+    }
+
+    // The same for four lanes, on half as wide vectors: small crowds rarely fill more.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushRows4(ref RopeBody body, ref int lane, ref int row, int rows)
+    {
+        Gather(ref body, ref lane, 1, out Vector128<float> x, out Vector128<float> y);
+        Vector128<float> radius = Radii4(ref body, ref lane, 1);
+        Vector128<float> epsilon = Vector128.Create(RopeMath.NormalizeEpsilon), half = Vector128.Create(0.5f);
+        for (int h = 0; h < rows; h++)
+        {
+            ref int hit = ref Unsafe.Add(ref row, h);
+            Gather(ref body, ref hit, LaneStride, out Vector128<float> ox, out Vector128<float> oy);
+            Vector128<float> otherRadius = Radii4(ref body, ref hit, LaneStride);
+            Vector128<float> dx = x - ox, dy = y - oy;
+            Vector128<float> distance = Vector128.Sqrt(dx * dx + dy * dy);
+            Vector128<float> depth = distance - radius - otherRadius;
+            Vector128<float> keep = Vector128.LessThan(distance, radius + otherRadius) & Vector128.GreaterThan(distance, epsilon);
+            Vector128<float> cx = dx / distance * depth * half & keep;
+            Vector128<float> cy = dy / distance * depth * half & keep;
+            x -= cx;
+            y -= cy;
+            Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
+        }
+        y = Vector128.ConditionalSelect(Vector128.LessThan(y, radius), radius, y);
+        Scatter(ref body, ref lane, 1, x, y);
+    }
+
+    // The centres of four bodies, by lane, as an x vector and a y vector.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Gather(ref RopeBody body, ref int lane, int stride, out Vector128<float> x, out Vector128<float> y)
+    {
+        Vector128<float> low = Vector128.Create(Centre(ref body, lane), Centre(ref body, Unsafe.Add(ref lane, 1 * stride))).AsSingle();
+        Vector128<float> high = Vector128.Create(Centre(ref body, Unsafe.Add(ref lane, 2 * stride)), Centre(ref body, Unsafe.Add(ref lane, 3 * stride))).AsSingle();
+        x = Sse.Shuffle(low, high, 0b10_00_10_00);
+        y = Sse.Shuffle(low, high, 0b11_01_11_01);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Scatter(ref RopeBody body, ref int lane, int stride, Vector128<float> x, Vector128<float> y)
+    {
+        Vector128<double> low = Sse.UnpackLow(x, y).AsDouble(), high = Sse.UnpackHigh(x, y).AsDouble();
+        Centre(ref body, lane) = low.GetElement(0);
+        Centre(ref body, Unsafe.Add(ref lane, 1 * stride)) = low.GetElement(1);
+        Centre(ref body, Unsafe.Add(ref lane, 2 * stride)) = high.GetElement(0);
+        Centre(ref body, Unsafe.Add(ref lane, 3 * stride)) = high.GetElement(1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Radii4(ref RopeBody body, ref int lane, int stride) => Vector128.Create(
+        Unsafe.Add(ref body, lane).Radius, Unsafe.Add(ref body, Unsafe.Add(ref lane, 1 * stride)).Radius,
+        Unsafe.Add(ref body, Unsafe.Add(ref lane, 2 * stride)).Radius, Unsafe.Add(ref body, Unsafe.Add(ref lane, 3 * stride)).Radius);
+
+    // The centres of eight bodies, by lane, as an x vector and a y vector (in element order).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Gather(ref RopeBody body, ref int lane, int stride, out Vector256<float> x, out Vector256<float> y)
+    {
+        Vector256<float> low = Vector256.Create(
+            Vector128.Create(Centre(ref body, lane), Centre(ref body, Unsafe.Add(ref lane, 1 * stride))),
+            Vector128.Create(Centre(ref body, Unsafe.Add(ref lane, 2 * stride)), Centre(ref body, Unsafe.Add(ref lane, 3 * stride)))).AsSingle();
+        Vector256<float> high = Vector256.Create(
+            Vector128.Create(Centre(ref body, Unsafe.Add(ref lane, 4 * stride)), Centre(ref body, Unsafe.Add(ref lane, 5 * stride))),
+            Vector128.Create(Centre(ref body, Unsafe.Add(ref lane, 6 * stride)), Centre(ref body, Unsafe.Add(ref lane, 7 * stride)))).AsSingle();
+        x = Avx.Shuffle(low, high, 0b10_00_10_00);
+        y = Avx.Shuffle(low, high, 0b11_01_11_01);
+    }
+
+    // The radii of eight bodies, by lane, in the element order Gather leaves the centres in (lanes
+    // 2, 3 and 4, 5 swap places when interleaved pairs are split into x and y).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Radii(ref RopeBody body, ref int lane, int stride) => Vector256.Create(
+        Unsafe.Add(ref body, lane).Radius, Unsafe.Add(ref body, Unsafe.Add(ref lane, 1 * stride)).Radius,
+        Unsafe.Add(ref body, Unsafe.Add(ref lane, 4 * stride)).Radius, Unsafe.Add(ref body, Unsafe.Add(ref lane, 5 * stride)).Radius,
+        Unsafe.Add(ref body, Unsafe.Add(ref lane, 2 * stride)).Radius, Unsafe.Add(ref body, Unsafe.Add(ref lane, 3 * stride)).Radius,
+        Unsafe.Add(ref body, Unsafe.Add(ref lane, 6 * stride)).Radius, Unsafe.Add(ref body, Unsafe.Add(ref lane, 7 * stride)).Radius);
+
+    // Writes centres back where Gather read them; each centre goes as one 8-byte store, as it is read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Scatter(ref RopeBody body, ref int lane, int stride, Vector256<float> x, Vector256<float> y)
+    {
+        Vector256<double> low = Avx.UnpackLow(x, y).AsDouble(), high = Avx.UnpackHigh(x, y).AsDouble();
+        Centre(ref body, lane) = low.GetElement(0);
+        Centre(ref body, Unsafe.Add(ref lane, 1 * stride)) = low.GetElement(1);
+        Centre(ref body, Unsafe.Add(ref lane, 2 * stride)) = low.GetElement(2);
+        Centre(ref body, Unsafe.Add(ref lane, 3 * stride)) = low.GetElement(3);
+        Centre(ref body, Unsafe.Add(ref lane, 4 * stride)) = high.GetElement(0);
+        Centre(ref body, Unsafe.Add(ref lane, 5 * stride)) = high.GetElement(1);
+        Centre(ref body, Unsafe.Add(ref lane, 6 * stride)) = high.GetElement(2);
+        Centre(ref body, Unsafe.Add(ref lane, 7 * stride)) = high.GetElement(3);
+    }
+
+    // A body's centre as the 8 bytes it occupies.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref double Centre(ref RopeBody body, int id) => ref Unsafe.As<Vector2, double>(ref Unsafe.Add(ref body, id).Position);
+}
