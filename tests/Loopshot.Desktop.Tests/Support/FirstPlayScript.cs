@@ -61,8 +61,8 @@ internal sealed class FirstPlayScript
 
     public Moment this[string name] => _moments.Single(m => m.Name == name);
 
-    /// <summary>Run time of frame <paramref name="frame"/>, for the command line and the script: half a step before its end.</summary>
-    public static double TimeOf(int frame) => (frame - 0.5) * Step;
+    /// <summary>The run time for the script and the command line that lands in frame <paramref name="frame"/>.</summary>
+    public static double TimeOf(int frame) => PlayReplay.RunTimeOf(frame, Step);
 
     public static string Seconds(double t) => t.ToString("R", CultureInfo.InvariantCulture);
 

@@ -19,6 +19,7 @@ internal sealed class PlayReplay : IDisposable
 
     private readonly TempFolder _data = new();
     private readonly List<Happening> _happenings = new();
+    private readonly RunDirector _director;
 
     public PlayReplay(int seed, IReadOnlyList<ScriptEvent> script, int width, int height, float step)
     {
@@ -35,27 +36,28 @@ internal sealed class PlayReplay : IDisposable
         SceneCatalog.RegisterAll(Runtime, new LaunchSettings());
         Subscribe();
         Runtime.Scenes.LoadNow(SceneCatalog.Resolve(Runtime, null));
-        Director = new RunDirector(Runtime, script, [], quitAfter: null);
+        _director = new RunDirector(Runtime, script, [], quitAfter: null);
     }
 
     public Runtime Runtime { get; }
-
-    public RunDirector Director { get; }
 
     public float Step { get; }
 
     /// <summary>Frames run so far; the run time after frame n is n steps.</summary>
     public int Frames { get; private set; }
 
-    public IReadOnlyList<Happening> Happenings => _happenings;
+    /// <summary>
+    /// The run time at which a script event reaches frame <paramref name="frame"/> (counted from 1),
+    /// and a screenshot is taken after it: half a step before the frame's end, far from either edge.
+    /// </summary>
+    public static double RunTimeOf(int frame, float step) => (frame - 0.5) * step;
 
-    /// <summary>The run time of a script event meant for frame <paramref name="frame"/>: half a step before its end, far from either edge.</summary>
-    public double TimeOf(int frame) => (frame - 0.5) * Step;
+    public double TimeOf(int frame) => RunTimeOf(frame, Step);
 
     public void Frame()
     {
         Runtime.MakeCurrent();
-        Director.BeforeFrame(Step);
+        _director.BeforeFrame(Step);
         Runtime.Frame(Step);
         Frames++;
     }
