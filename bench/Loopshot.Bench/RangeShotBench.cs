@@ -15,6 +15,7 @@ namespace Loopshot.Bench;
 /// redrawn every frame while aiming. Every input goes through the engine's input, as a player's.
 /// <list type="bullet">
 /// <item><see cref="AimingFrame"/>: the finger held down and moving, the preview, aim pose, bow and camera following it.</item>
+/// <item><see cref="KeyAimingFrame"/>: the same aim with the keys: turning and pulling keys held, swapped every second.</item>
 /// <item><see cref="FlightFrame"/>: the arrow in flight with the rope trailing over the butterflies and
 /// the camera and the path line following it; just before it would land, the harness puts it back at
 /// its launch with its launch speed, so every measured frame is a flight frame.</item>
@@ -53,6 +54,16 @@ public class RangeShotBench
         _host.PointerDown(Press.X, Press.Y);
         _host.Frame(Step);
         for (int i = 0; i < 600; i++) AimingFrame();
+    }
+
+    [GlobalSetup(Target = nameof(KeyAimingFrame))]
+    public void SetupKeyAiming()
+    {
+        Setup();
+        _host.KeyDown(Key.Left);
+        _host.KeyDown(Key.Up);
+        _host.Frame(Step);
+        for (int i = 0; i < 600; i++) KeyAimingFrame();
     }
 
     [GlobalSetup(Target = nameof(FlightFrame))]
@@ -101,6 +112,21 @@ public class RangeShotBench
         float s = (_frame++ % 120) / 120f;
         float t = s < 0.5f ? 2 * s : 2 - 2 * s;
         _host.PointerMove(Press.X - 60 - 240 * t, Press.Y - 260 * t);
+        _host.Frame(Step);
+    }
+
+    [Benchmark]
+    public void KeyAimingFrame()
+    {
+        // Every second the held keys swap, so the aim sweeps the clamps both ways.
+        if (++_frame % 60 == 0)
+        {
+            bool up = _frame / 60 % 2 == 0;
+            _host.KeyUp(up ? Key.Right : Key.Left);
+            _host.KeyUp(up ? Key.Down : Key.Up);
+            _host.KeyDown(up ? Key.Left : Key.Right);
+            _host.KeyDown(up ? Key.Up : Key.Down);
+        }
         _host.Frame(Step);
     }
 

@@ -8,7 +8,8 @@ namespace Loopshot.Bench;
 
 /// <summary>
 /// One headless frame with every screen of the game in the scene: the start screen up (its start
-/// button breathing), a round in play (HUD and counters), a round paused under the pause overlay,
+/// button breathing), the start screen with the keyboard's focus ring on it, a round in play (HUD
+/// and counters), a round paused under the pause overlay,
 /// or a first play with the tutorial's hand looping. Steady frames should allocate nothing; the tutorial starts a few small routines per
 /// demonstration cycle (every 2.3 s), which shows here as a few bytes per frame.
 /// </summary>
@@ -17,7 +18,7 @@ public class ScreensFrameBench
 {
     private HeadlessHost _host = null!;
 
-    [Params("start", "play", "paused", "tutorial")]
+    [Params("start", "focused", "play", "paused", "tutorial")]
     public string state = "start";
 
     [GlobalSetup]
@@ -33,7 +34,8 @@ public class ScreensFrameBench
         });
         _host.Runtime.Scenes.LoadNow(0);
         _host.Run(1f);
-        if (state != "start") screens.levelStart.StartButton();
+        if (state == "focused") _host.KeyPress(Key.Tab);
+        else if (state != "start") screens.levelStart.StartButton();
         if (state == "paused") _host.KeyDown(Key.Escape);
         _host.Run(10f); // past the pools' growth
     }

@@ -5,16 +5,20 @@ public class InputScriptTests
     [Fact]
     public void Events_comments_blank_lines_and_crlf_endings()
     {
-        const string text = "# a tap, then keys\r\n\r\n0.5 down 10 20\r\n0.5 move 11.5 21  # drifting\r\n1 UP 12 22\r\n2 key space\r\n3 key alt+Enter\r\n3 key Ctrl+Shift+S\n";
+        const string text = "# a tap, then keys\r\n\r\n0.5 down 10 20\r\n0.5 move 11.5 21  # drifting\r\n1 UP 12 22\r\n2 key space\r\n3 key alt+Enter\r\n3 keydown Ctrl+Shift+S\n4 KEYUP Left\n";
         IReadOnlyList<ScriptEvent> events = InputScript.Parse(text, "tap.txt");
         Assert.Equal(
         [
             new ScriptEvent(0.5, new InputEvent(InputEventKind.PointerDown, new Vector2(10, 20))),
             new ScriptEvent(0.5, new InputEvent(InputEventKind.PointerMove, new Vector2(11.5f, 21))),
             new ScriptEvent(1, new InputEvent(InputEventKind.PointerUp, new Vector2(12, 22))),
+            // A tap goes down and up at once; keydown holds a key until its keyup.
             new ScriptEvent(2, new InputEvent(InputEventKind.KeyDown, default, Key.Space)),
+            new ScriptEvent(2, new InputEvent(InputEventKind.KeyUp, default, Key.Space)),
             new ScriptEvent(3, new InputEvent(InputEventKind.KeyDown, default, Key.Enter, KeyModifiers.Alt)),
+            new ScriptEvent(3, new InputEvent(InputEventKind.KeyUp, default, Key.Enter)),
             new ScriptEvent(3, new InputEvent(InputEventKind.KeyDown, default, Key.S, KeyModifiers.Control | KeyModifiers.Shift)),
+            new ScriptEvent(4, new InputEvent(InputEventKind.KeyUp, default, Key.Left)),
         ], events);
     }
 
@@ -25,6 +29,7 @@ public class InputScriptTests
     [InlineData("1 down 1", 1, "takes two coordinates")]
     [InlineData("1 down 1 abc", 1, "'abc' is not a coordinate")]
     [InlineData("1 key", 1, "takes one key name")]
+    [InlineData("1 keyup A B", 1, "'keyup' takes one key name")]
     [InlineData("1 key Nope", 1, "unknown key 'Nope'")]
     [InlineData("1 key 5", 1, "unknown key '5'")]
     [InlineData("1 key None", 1, "unknown key 'None'")]

@@ -46,6 +46,11 @@ internal sealed class UiPass : IDisposable
     {
         Loopshot.Engine.Color fill = image.drawColor;
         if (fill.a <= 0f || image.fillAmount <= 0f) return;
+        if (!image.fillCenter)
+        {
+            if (!image.hasOutline) return;
+            fill = Loopshot.Engine.Color.Clear; // the fan is skipped, the ring drawn
+        }
         ScreenAffine toScreen = ScreenAffine.Of(image.transform, screenHeight);
         Rect rect = image.rectTransform.rect;
 

@@ -5,9 +5,11 @@ namespace Loopshot.Desktop;
 
 /// <summary>
 /// Timed pointer and key input read from a text file, one event a line:
-/// <c>T down X Y</c>, <c>T move X Y</c>, <c>T up X Y</c> or <c>T key NAME</c>, with T in seconds of
-/// run time (game time, counted on through pauses) and X Y in pixels from the bottom-left; a key may carry held modifiers, as in
-/// <c>Alt+Enter</c> or <c>Ctrl+Shift+S</c>. Blank lines and <c>#</c> comments are skipped.
+/// <c>T down X Y</c>, <c>T move X Y</c>, <c>T up X Y</c>, <c>T key NAME</c> (a tap: down and up
+/// within one frame), or <c>T keydown NAME</c> and <c>T keyup NAME</c> to hold a key between them,
+/// with T in seconds of run time (game time, counted on through pauses) and X Y in pixels from the
+/// bottom-left; a key may carry held modifiers, as in <c>Alt+Enter</c> or <c>Ctrl+Shift+S</c>.
+/// Blank lines and <c>#</c> comments are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -46,7 +48,7 @@ public static class InputScript
 
             string[] parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             string Where() => $"{source}:{lineNumber}";
-            if (parts.Length < 2) throw new UsageException($"{Where()}: expected 'T down|move|up X Y' or 'T key NAME', got '{line}'.");
+            if (parts.Length < 2) throw new UsageException($"{Where()}: expected 'T down|move|up X Y' or 'T key|keydown|keyup NAME', got '{line}'.");
 
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time)
                 || !double.IsFinite(time) || time < 0)
@@ -60,10 +62,13 @@ public static class InputScript
                 "down" => Pointer(InputEventKind.PointerDown, parts, Where),
                 "move" => Pointer(InputEventKind.PointerMove, parts, Where),
                 "up" => Pointer(InputEventKind.PointerUp, parts, Where),
-                "key" => KeyPress(parts, Where),
-                _ => throw new UsageException($"{Where()}: unknown event '{parts[1]}' (use down, move, up or key)."),
+                "key" or "keydown" => KeyEvent(InputEventKind.KeyDown, parts, Where),
+                "keyup" => KeyEvent(InputEventKind.KeyUp, parts, Where),
+                _ => throw new UsageException($"{Where()}: unknown event '{parts[1]}' (use down, move, up, key, keydown or keyup)."),
             };
             events.Add(new ScriptEvent(time, e));
+            // A tap lets go in the same frame, so the key is not left held.
+            if (verb == "key") events.Add(new ScriptEvent(time, e with { Kind = InputEventKind.KeyUp, Modifiers = KeyModifiers.None }));
         }
         return events;
     }
@@ -81,9 +86,9 @@ public static class InputScript
         return value;
     }
 
-    private static InputEvent KeyPress(string[] parts, Func<string> where)
+    private static InputEvent KeyEvent(InputEventKind kind, string[] parts, Func<string> where)
     {
-        if (parts.Length != 3) throw new UsageException($"{where()}: 'key' takes one key name: T key NAME.");
+        if (parts.Length != 3) throw new UsageException($"{where()}: '{parts[1]}' takes one key name: T {parts[1]} NAME.");
         string[] names = parts[2].Split('+');
         var modifiers = KeyModifiers.None;
         for (int i = 0; i < names.Length - 1; i++)
@@ -101,7 +106,7 @@ public static class InputScript
         foreach (Key key in Enum.GetValues<Key>())
         {
             if (key != Key.None && string.Equals(key.ToString(), name, StringComparison.OrdinalIgnoreCase))
-                return new InputEvent(InputEventKind.KeyDown, default, key, modifiers);
+                return new InputEvent(kind, default, key, kind == InputEventKind.KeyUp ? KeyModifiers.None : modifiers);
         }
         throw new UsageException($"{where()}: unknown key '{name}' (such as A, Space, Enter, Escape, Digit1, F3).");
     }

@@ -5,8 +5,8 @@ namespace Loopshot.Desktop;
 
 /// <summary>
 /// Feeds raylib's input into the runtime as events, between frames: the left mouse button is the
-/// pointer (y flipped so the origin is the bottom-left), pressed keys become key events carrying the
-/// modifiers held with them, and the window's size becomes the screen size.
+/// pointer (y flipped so the origin is the bottom-left), pressed keys become key-down events carrying
+/// the modifiers held with them, released keys key-up events, and the window's size becomes the screen size.
 /// </summary>
 /// <remarks>
 /// On the desktop, touch screens reach GLFW as the mouse (the system turns the first touch into the
@@ -35,6 +35,11 @@ internal sealed class InputAdapter
         {
             Key key = KeyMap.ToKey((KeyboardKey)code);
             if (key != Key.None) _input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, modifiers));
+        }
+        // After the presses: a key tapped within one frame goes down, then up.
+        foreach (KeyboardKey mapped in KeyMap.Mapped)
+        {
+            if (Raylib.IsKeyReleased(mapped)) _input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, KeyMap.ToKey(mapped)));
         }
     }
 

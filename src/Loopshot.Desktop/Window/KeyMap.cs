@@ -6,6 +6,9 @@ namespace Loopshot.Desktop;
 /// <summary>raylib's key codes to the engine's keys; keys the game never asks for map to none.</summary>
 internal static class KeyMap
 {
+    /// <summary>Every raylib key that maps to one of the engine's, for polling releases.</summary>
+    public static readonly KeyboardKey[] Mapped = Enum.GetValues<KeyboardKey>().Where(k => ToKey(k) != Key.None).Distinct().ToArray();
+
     public static Key ToKey(KeyboardKey key) => key switch
     {
         >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),

@@ -71,8 +71,18 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(float x, float y) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, new Vector2(x, y)));
 
+    /// <summary>The key goes down and stays held until <see cref="KeyUp"/>.</summary>
     public void KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None) =>
         Runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, key, modifiers));
+
+    public void KeyUp(Key key) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, key));
+
+    /// <summary>The key goes down and up again within the next frame, as a quick tap.</summary>
+    public void KeyPress(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        KeyDown(key, modifiers);
+        KeyUp(key);
+    }
 
     public void Screen(int width, int height)
     {

@@ -156,6 +156,8 @@ public sealed class Runtime : IDisposable
     {
         if (_paused == paused || _quit) return;
         _paused = paused;
+        // Keys let go while another window has the focus send their release there.
+        if (paused) Input.ReleaseAllKeys();
         Scene.BroadcastApplicationPause(paused);
     }
 

@@ -31,4 +31,7 @@ public static class Input
 
     /// <summary>The key went down during the last frame with exactly these modifiers held (a shortcut such as Alt+Enter).</summary>
     public static bool GetKeyDown(Key key, KeyModifiers modifiers) => State.GetKeyDown(key, modifiers);
+
+    /// <summary>The key is held down, or went down during the last frame (a tap counts for its frame).</summary>
+    public static bool GetKey(Key key) => State.GetKey(key);
 }

@@ -7,6 +7,7 @@ public enum InputEventKind
     PointerMove,
     PointerUp,
     KeyDown,
+    KeyUp,
 }
 
 /// <summary>

@@ -14,6 +14,8 @@ public sealed class InputState
     // the eight, so a key pressed twice in a frame with different modifiers answers both).
     private readonly bool[] _keysDown = new bool[KeyCount];
     private readonly byte[] _modifierSets = new byte[KeyCount];
+    // Per key: down now (a key event went down and no up followed yet).
+    private readonly bool[] _keysHeld = new bool[KeyCount];
 
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
@@ -39,6 +41,26 @@ public sealed class InputState
     /// <summary>The key went down this frame with exactly <paramref name="modifiers"/> held (none means none).</summary>
     public bool GetKeyDown(Key key, KeyModifiers modifiers) =>
         IsKnown(key) && (_modifierSets[(int)key] & ModifierBit(modifiers)) != 0;
+
+    /// <summary>
+    /// The key is held, or went down this frame: a press and release within one frame still counts
+    /// for that frame, so a quick tap moves what a held key moves, by one frame's worth.
+    /// </summary>
+    public bool GetKey(Key key) => IsKnown(key) && (_keysHeld[(int)key] || _keysDown[(int)key]);
+
+    /// <summary>
+    /// Forgets every held key, as if all were released: a key let go while the window had no focus
+    /// sends its release elsewhere, and must not stay held here.
+    /// </summary>
+    public void ReleaseAllKeys() => Array.Clear(_keysHeld);
+
+    /// <summary>Takes a press out of this frame, once something has acted on it, so later readers do not act on it again.</summary>
+    internal void ConsumeKeyDown(Key key)
+    {
+        if (!IsKnown(key)) return;
+        _keysDown[(int)key] = false;
+        _modifierSets[(int)key] = 0;
+    }
 
     private static bool IsKnown(Key key) => (uint)key < (uint)KeyCount && key != Key.None;
 
@@ -72,7 +94,11 @@ public sealed class InputState
                 case InputEventKind.KeyDown:
                     if (!IsKnown(e.Key)) break;
                     _keysDown[(int)e.Key] = true;
+                    _keysHeld[(int)e.Key] = true;
                     _modifierSets[(int)e.Key] |= (byte)ModifierBit(e.Modifiers);
+                    break;
+                case InputEventKind.KeyUp:
+                    if (IsKnown(e.Key)) _keysHeld[(int)e.Key] = false;
                     break;
             }
         }

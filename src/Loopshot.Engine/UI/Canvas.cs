@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn later, on top; equal orders keep creation order.</summary>
     public int sortOrder { get; set; }
 
+    /// <summary>
+    /// The button Space or Enter clicks while no button has the keyboard focus (a screen's main
+    /// action); the topmost canvas whose default the pointer could reach gets the press.
+    /// </summary>
+    public Button? defaultButton { get; set; }
+
     /// <summary>The screen size the interface is designed for; a screen of this size has a scale factor of 1.</summary>
     public Vector2 referenceResolution
     {

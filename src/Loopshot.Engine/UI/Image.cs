@@ -41,6 +41,9 @@ public sealed class Image : Graphic
 
     public float outlineWidth { get; set; }
 
+    /// <summary>Whether the inside is filled; without it only the outline is drawn (a ring, a frame).</summary>
+    public bool fillCenter { get; set; } = true;
+
     public bool hasOutline => outlineWidth > 0f && outlineColor.a > 0f;
 
     /// <summary>The outline's colour to draw with: tinted by the targeting button like the fill, and faded with the image's alpha.</summary>

@@ -2,14 +2,15 @@ namespace Loopshot.Engine;
 
 /// <summary>
 /// The interface's share of a frame, right after input is sampled: canvases follow the screen
-/// size, then the pointer is dispatched to buttons (press, then release on the same button clicks).
+/// size, then the pointer is dispatched to buttons (press, then release on the same button clicks),
+/// then the keyboard (Tab moves the focus, Space and Enter click; see <c>UiSystem.Focus.cs</c>).
 /// It also answers, allocation-free, what to draw in which order and what lies under a point.
 /// <para>
 /// Draw order: top-level canvases by <see cref="Canvas.sortOrder"/> (ties in creation order), each
 /// tree depth-first, an object's graphics before its children's. The last drawn is on top.
 /// </para>
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new();
@@ -44,12 +45,15 @@ public sealed class UiSystem
         int width = _runtime.Input.ScreenWidth, height = _runtime.Input.ScreenHeight;
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].Layout(width, height);
         DispatchPointer(_runtime.Input);
+        DispatchKeys(_runtime.Input);
     }
 
     // ----- pointer -----
 
     private void DispatchPointer(InputState input)
     {
+        // The pointer in use hides the keyboard focus, as desktop programs do, until Tab again.
+        if (input.PointerDown) _focused = null;
         // Both edges in one frame: held afterwards means it went up first, then down again.
         if (input.PointerUp && input.PointerDown && input.PointerHeld)
         {
@@ -83,6 +87,12 @@ public sealed class UiSystem
         Button? button = _pressed;
         CancelPress();
         if (button == null || !CanClick(button) || ButtonAt(point) != button) return;
+        Click(button);
+    }
+
+    // The one click path of the pointer and the keyboard alike.
+    private void Click(Button button)
+    {
         try
         {
             buttonClicked?.Invoke(button);

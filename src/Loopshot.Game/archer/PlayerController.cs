@@ -10,9 +10,10 @@ namespace Loopshot.Archer;
 /// <summary>
 /// The archer's controls: a press that is not on the interface starts aiming, the drag sets the aim
 /// (slingshot style: the shot goes from the finger back toward the press) and the force, the preview
-/// and the aim pose follow it, and the release shoots. The controls then stay locked until the round
-/// flow hands them back. It also applies the force and rope upgrades and, as the archer's hurtbox
-/// responder, collects the butterflies the rope drags into the archer.
+/// and the aim pose follow it, and the release shoots. The keys aim too (see
+/// <c>PlayerController.Keys.cs</c>); whichever began an aim owns it until the shot. The controls
+/// then stay locked until the round flow hands them back. It also applies the force and rope
+/// upgrades and, as the archer's hurtbox responder, collects the butterflies the rope drags into the archer.
 /// </summary>
 public sealed partial class PlayerController : Component, IHurtboxResponder
 {
@@ -32,7 +33,11 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
     /// <summary>The force upgrade's current value.</summary>
     public float shootForce;
 
+    /// <summary>An aim is in progress, by the pointer or the keys (<see cref="aimSource"/>).</summary>
     public bool isDragging;
+
+    /// <summary>What began the aim in progress, and so owns it until the shot.</summary>
+    public AimSource aimSource { get; private set; }
 
     /// <summary>Pointer position in screen pixels at the press (z is 0).</summary>
     public Vector3 startPoint;
@@ -55,7 +60,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
     public Arrow? arrow;
     public StickmanIK? stickmanIK;
 
-    /// <summary>The aim angle of the latest drag frame, in degrees.</summary>
+    /// <summary>The aim angle of the latest aim frame, in degrees.</summary>
     public float AimAngle { get; private set; }
 
     /// <summary>How far the arrow may fly before it is braked: the rope's length ÷ 1.5.</summary>
@@ -104,6 +109,13 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         // Input still flows under the pause menu, but no aim may begin, go on or end in a shot there.
         if (Application.isPlayPaused) CancelAim();
         if (!controllerEnabled || Application.isPlayPaused) return;
+        if (aimSource != AimSource.Keys) UpdatePointer();
+        // A pointer release may just have shot; the keys then have nothing to aim.
+        if (controllerEnabled && aimSource != AimSource.Pointer) UpdateKeys();
+    }
+
+    private void UpdatePointer()
+    {
         bool pressed = Input.pointerDown, released = Input.pointerUp;
         if (pressed && released)
         {
@@ -147,6 +159,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         // Judged where the press landed, which a move in the same frame may have left.
         if (UiRaycast.IsPointerOverUi(Input.pointerDownPosition)) return false;
         isDragging = true;
+        aimSource = AimSource.Pointer;
         OnDragStart();
         return true;
     }
@@ -154,12 +167,18 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
     private void EndDrag()
     {
         isDragging = false;
+        aimSource = AimSource.None;
         OnDragEnd();
     }
 
     public void OnDragStart()
     {
         startPoint = new Vector3(Input.pointerDownPosition, 0f);
+        BeginAim();
+    }
+
+    private void BeginAim()
+    {
         trajectory?.SetVisible(true);
         GameEvents.RaisePlayerAimStart();
     }
@@ -170,14 +189,22 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         Vector3 raw = startPoint - endPoint;
         float dragLength = raw.Length();
         raw = dragLength > 0f ? raw / dragLength : Vector3.Zero;
+        // Width only: the same drag gives the same shot in a tall window and a wide one.
+        Aim(MathF.Atan2(raw.Y, raw.X) * MathX.Rad2Deg, dragLength / Math.Max(Screen.width, 1) * DragScale);
+    }
 
-        float angle = Math.Clamp(MathF.Atan2(raw.Y, raw.X) * MathX.Rad2Deg, MinAimAngle, MaxAimAngle);
+    /// <summary>
+    /// Aims at an angle (degrees) with a drag factor, each held to its range: the direction, the
+    /// aim pose, the impulse, the preview and the bow's creak follow. Pointer and keys both aim here.
+    /// </summary>
+    private void Aim(float angle, float factor)
+    {
+        angle = Math.Clamp(angle, MinAimAngle, MaxAimAngle);
         AimAngle = angle;
         shootDir = new Vector3(MathF.Cos(angle * MathX.Deg2Rad), MathF.Sin(angle * MathX.Deg2Rad), 0f);
         stickmanIK?.SetAimDirection(shootDir);
 
-        // Width only: the same drag gives the same shot in a tall window and a wide one.
-        distance = Math.Clamp(dragLength / Math.Max(Screen.width, 1) * DragScale, MinDragFactor, MaxDragFactor);
+        distance = Math.Clamp(factor, MinDragFactor, MaxDragFactor);
         force = shootDir * (distance * (data?.shootForce ?? 0f) * shootForce);
 
         if (arrow != null) trajectory?.UpdateTrajectory(arrow.TipPosition, force / arrow.Mass, FlightDistance);
@@ -201,6 +228,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
     {
         if (!isDragging) return;
         isDragging = false;
+        aimSource = AimSource.None;
         trajectory?.SetVisible(false);
         SoundDirector.Instance?.StopDraw();
     }

@@ -60,6 +60,7 @@ public static class GardenScene
 
         Label(level);
         Screens.PauseMenuBuilder.Build().heldWhileOpen.Add(pointer);
+        Screens.FocusRingBuilder.Build();
     }
 
     private static Transform Anchor(string name, Vector3 position)

@@ -6,7 +6,7 @@ namespace Loopshot.Screens;
 /// <summary>
 /// Builds the in-play overlay along the top edge, small so it leaves the sky and field free for
 /// aiming: the restart button in the upper-left corner, and a badge with the level and its progress
-/// bar at the top centre. Only the button takes the pointer.
+/// bar at the top centre, and the keys' hint along the bottom edge. Only the button takes the pointer.
 /// </summary>
 internal static class HudBuilder
 {
@@ -22,6 +22,12 @@ internal static class HudBuilder
         Text level = UiKit.Label(badge.transform, "Level Text", "LEVEL 1", 56f, UiKit.Top, new Vector2(0f, -46f), new Vector2(320f, 70f));
         Image progress = UiKit.ProgressBar(badge.transform, "Level Progress", UiKit.Bottom, UiKit.Bottom, new Vector2(-14f, 26f), new Vector2(250f, 36f));
         UiKit.Icon(badge.transform, "Progress Star", ImageShape.Star, UiPalette.Gold, UiKit.Bottom, new Vector2(120f, 44f), 66f);
+
+        // On a pill of its own, so it reads over the grass.
+        Image pill = UiKit.Panel(root, "Key Hint Pill", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(760f, 76f), UiPalette.Panel);
+        Text keys = UiKit.Label(pill.transform, "Key Hint", KeyHint.ReadyText, 38f, color: UiPalette.TextSoft);
+        pill.sceneObject.AddComponent<ShownWith>().target = keys;
+        canvas.sceneObject.AddComponent<KeyHint>().label = keys;
 
         Hud hud = canvas.sceneObject.AddComponent<Hud>();
         hud.levelText = level;

@@ -42,6 +42,7 @@ internal static class LevelCompletedBuilder
         screen.levelCompletedParticle = burst.sceneObject;
         nextButton = next.button;
         nextButton.onClick.AddListener(screen.NextButton);
+        canvas.defaultButton = nextButton;
         screen.reveal = canvas.sceneObject.AddComponent<Reveal>()
             .Fade(backdrop)
             .Pop(card.rectTransform)

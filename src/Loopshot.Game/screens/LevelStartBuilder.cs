@@ -38,11 +38,13 @@ internal static class LevelStartBuilder
         }
 
         PushButton start = UiKit.Button(s, "Start Button", UiKit.Bottom, UiKit.Centre, new Vector2(0f, 136f), new Vector2(640f, 172f), ButtonStyle.Green, radius: 60f);
-        UiKit.Icon(start.face, "Play Icon", ImageShape.Play, Color.White, UiKit.Centre, new Vector2(-170f, 0f), 84f);
-        UiKit.Label(start.face, "Start Text", "START", 88f, UiKit.Centre, new Vector2(40f, 2f), new Vector2(400f, 120f));
+        UiKit.Icon(start.face, "Play Icon", ImageShape.Play, Color.White, UiKit.Centre, new Vector2(-190f, 0f), 84f);
+        UiKit.Label(start.face, "Start Text", "START", 88f, UiKit.Centre, new Vector2(0f, 2f), new Vector2(340f, 120f));
+        UiKit.KeyCap(start.face, "Space Key", "SPACE", UiKit.Centre, new Vector2(222f, 0f), new Vector2(124f, 58f));
         start.face.sceneObject.AddComponent<Pulse>().scale = 1.04f;
         startButton = start.button;
         startButton.onClick.AddListener(screen.StartButton);
+        canvas.defaultButton = startButton; // Space or Enter starts the round
 
         screen.levelTitle = title;
         screen.reveal = canvas.sceneObject.AddComponent<Reveal>().Rise(sheet.rectTransform, 260f);

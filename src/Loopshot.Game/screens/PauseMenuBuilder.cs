@@ -45,6 +45,7 @@ internal static class PauseMenuBuilder
         menu.resumeButton.onClick.AddListener(menu.Resume);
         menu.restartButton.onClick.AddListener(menu.RestartLevel);
         menu.quitButton.onClick.AddListener(menu.Quit);
+        canvas.defaultButton = menu.resumeButton; // Space resumes, as Esc does
         Reveal reveal = canvas.sceneObject.AddComponent<Reveal>().Fade(backdrop).Pop(card.rectTransform, from: 0.8f);
         reveal.unscaled = true;
         menu.reveal = reveal;

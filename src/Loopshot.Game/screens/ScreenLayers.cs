@@ -16,4 +16,7 @@ public static class ScreenLayers
     public const int LevelCompleted = 50;
     public const int Money = 60;
     public const int Pause = 100;
+
+    /// <summary>The keyboard focus ring, drawn over the screen whose button it surrounds, whichever that is.</summary>
+    public const int Focus = 110;
 }

@@ -12,6 +12,7 @@ public sealed record ScreenSet(
     LevelCompleted levelCompleted,
     TutorialUI tutorial,
     PauseMenu pause,
+    FocusRing focusRing,
     Button startButton,
     Button restartButton,
     Button retryButton,

@@ -8,7 +8,8 @@ namespace Loopshot.Screens;
 
 /// <summary>
 /// Teaches the one gesture on the first play: when a round starts, a hint and the hand show a drag;
-/// when the player puts a finger down, they show the release; the first shot ends the tutorial for
+/// when the player puts a finger down, they show the release (an aim begun with the keys is told
+/// to press Space instead, without the hand); the first shot ends the tutorial for
 /// good (the progress record remembers it). It listens only while enabled, and a player who has
 /// finished it never sees it again: its object stays inactive.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed class TutorialUI : Component
 {
     public const string DragText = "DRAG TO AIM";
     public const string ReleaseText = "RELEASE TO SHOOT";
+
+    /// <summary>What an aim begun with the keys is told instead: there is nothing to let go of.</summary>
+    public const string KeysText = "SPACE TO SHOOT";
 
     public const float DragAngle = -135f;
     public const float DragAmount = 300f;
@@ -74,6 +78,12 @@ public sealed class TutorialUI : Component
     private void OnPlayerAimStart()
     {
         StopAllRoutines();
+        if (SceneObjects.FindFirst<PlayerController>() is { aimSource: AimSource.Keys })
+        {
+            hand.Hide();
+            ShowText(KeysText);
+            return;
+        }
         StartRoutine(ReleaseTutorialCo());
         ShowText(ReleaseText);
     }

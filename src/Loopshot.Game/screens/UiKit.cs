@@ -151,6 +151,19 @@ public static class UiKit
         return push;
     }
 
+    /// <summary>
+    /// A small keyboard key drawn as a keycap (an ink cap with a soft white edge and the key's name),
+    /// centred on a point, to show which key does what a button does. It lets the pointer through.
+    /// </summary>
+    public static Image KeyCap(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        Image cap = Panel(parent, name, anchor, Centre, position, size, new Color(UiPalette.Ink.r, UiPalette.Ink.g, UiPalette.Ink.b, 0.35f), radius: size.Y * 0.3f);
+        cap.outlineColor = new Color(1f, 1f, 1f, 0.7f);
+        cap.outlineWidth = 4f;
+        Label(cap.transform, name + " Text", key, size.Y * 0.5f, shadow: false);
+        return cap;
+    }
+
     /// <summary>A rounded track with a gold fill growing from the left; returns the fill.</summary>
     public static Image ProgressBar(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {

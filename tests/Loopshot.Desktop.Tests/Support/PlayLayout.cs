@@ -6,8 +6,12 @@ namespace Loopshot.Desktop.Tests;
 /// <summary>Where the play scene puts its buttons on a screen of a given size, read from the scene itself.</summary>
 internal static class PlayLayout
 {
-    /// <summary>The screen centres (pixels, origin bottom-left) of the start screen's buttons and the result screens' ones.</summary>
-    public sealed record Buttons(Vector2 Start, Vector2 Retry, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows);
+    /// <summary>
+    /// The screen centres (pixels, origin bottom-left) of the start screen's buttons, the result
+    /// screens' ones and the pause overlay's Resume, with the sizes in pixels of Start and Resume.
+    /// </summary>
+    public sealed record Buttons(Vector2 Start, Vector2 Retry, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows,
+        Vector2 StartSize, Vector2 Resume, Vector2 ResumeSize);
 
     public static Buttons Read(int width, int height)
     {
@@ -18,9 +22,19 @@ internal static class PlayLayout
         host.Run(2f); // the start screen rises into place
         LevelStartUI start = SceneObjects.FindFirst<LevelStartUI>()!;
         Vector2 Upgrade(Loopshot.Flow.UpgradeType type) => Centre(start.upgradeButtons[type].transform);
+        Transform resume = SceneObjects.FindFirst<PauseMenu>()!.resumeButton.transform;
         return new Buttons(
             Centre(Named("Start Button")), Centre(Named("Retry Button")), Centre(Named("Next Button")),
-            Upgrade(Loopshot.Flow.UpgradeType.Force), Upgrade(Loopshot.Flow.UpgradeType.RopeLength), Upgrade(Loopshot.Flow.UpgradeType.Arrows));
+            Upgrade(Loopshot.Flow.UpgradeType.Force), Upgrade(Loopshot.Flow.UpgradeType.RopeLength), Upgrade(Loopshot.Flow.UpgradeType.Arrows),
+            Size(Named("Start Button")), Centre(resume), Size(resume));
+    }
+
+    // At rest: the pause overlay pops up from smaller, and settles at this size.
+    private static Vector2 Size(Transform button)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        button.sceneObject.rectTransform.GetWorldCorners(corners);
+        return new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 
     private static Transform Named(string name) =>

@@ -17,11 +17,11 @@ internal static class WindowEnvironment
         "Install Xvfb (apt-get install xvfb xauth) or run the tests on a desktop.";
 
     /// <summary>The command that opens windows here: none on a display, else xvfb-run with a screen big enough for the window.</summary>
-    public static IReadOnlyList<string>? Launcher()
+    public static IReadOnlyList<string>? Launcher(int screenWidth = 1280, int screenHeight = 1024)
     {
         if (DisplayCheck.HasDisplay()) return null;
         string xvfb = XvfbRun ?? throw new InvalidOperationException(Missing);
-        return [xvfb, "-a", "-s", "-screen 0 1280x1024x24"];
+        return [xvfb, "-a", "-s", $"-screen 0 {screenWidth}x{screenHeight}x24"];
     }
 
     private static string? FindOnPath(string name)

@@ -1,0 +1,43 @@
+using Loopshot.Archer;
+using Loopshot.Engine;
+using Loopshot.Flow;
+
+namespace Loopshot.Screens;
+
+/// <summary>
+/// A quiet line along the bottom of the play overlay telling a desktop player the keys: shown while
+/// the archer waits for a shot (a round starts, or the arrow is back for the next one), gone once
+/// an aim begins, by the keys or the pointer.
+/// </summary>
+public sealed class KeyHint : Component
+{
+    public const string ReadyText = "ARROW KEYS AIM  \u2022  SPACE SHOOTS";
+
+    public Text label = null!;
+
+    protected override void OnCreate()
+    {
+        label.text = ReadyText;
+        label.enabled = false;
+        GameEvents.OnRoundStart += Show;
+        GameEvents.OnPlayerReset += Show;
+        GameEvents.OnPlayerAimStart += Hide;
+        GameEvents.OnRoundEnd += Hide;
+        GameEvents.OnLevelCompleted += OnLevelCompleted;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEvents.OnRoundStart -= Show;
+        GameEvents.OnPlayerReset -= Show;
+        GameEvents.OnPlayerAimStart -= Hide;
+        GameEvents.OnRoundEnd -= Hide;
+        GameEvents.OnLevelCompleted -= OnLevelCompleted;
+    }
+
+    private void Show() => label.enabled = true;
+
+    private void Hide() => label.enabled = false;
+
+    private void OnLevelCompleted(int level, int money) => Hide();
+}
