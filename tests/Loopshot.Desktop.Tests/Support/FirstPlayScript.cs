@@ -1,4 +1,5 @@
 using System.Globalization;
+using Loopshot.Archer;
 using Loopshot.Bot;
 using Loopshot.Flow;
 using Loopshot.Screens;
@@ -221,14 +222,15 @@ internal sealed class FirstPlayScript
             Capture(hintMoment, m =>
             {
                 TutorialBoxes(m);
-                Loopshot.Archer.Trajectory arc = SceneObjects.FindFirst<Loopshot.Archer.Trajectory>()!;
-                int shown = arc.ShownCount;
-                for (int i = 0; i < shown; i++)
+                Trajectory arc = SceneObjects.FindFirst<Trajectory>()!;
+                for (int i = 0; i < arc.ShownCount; i++)
                 {
                     RectTransform dot = arc.dots[i];
-                    float alpha = 1f - (1f - arc.endAlpha) * i / (arc.dots.Length - 1);
+                    if (!dot.sceneObject.activeInHierarchy || dot.localScale.X <= 0f) continue;
+                    // The white core's alpha: the faint tail of the arc cannot be told from a light sky.
+                    float alpha = dot.sceneObject.GetComponentsInChildren<Image>().Max(image => image.alpha);
                     PixelRect box = PixelRect.Of(dot, Height);
-                    if (dot.sceneObject.activeInHierarchy && dot.localScale.X > 0f && alpha >= 0.6f && box.Width >= 10) m.Dots.Add(box);
+                    if (alpha >= 0.6f && box.Width >= 10) m.Dots.Add(box);
                 }
             });
         }
