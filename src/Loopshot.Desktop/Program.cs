@@ -55,6 +55,9 @@ internal static class Program
     {
         // A bot run always repeats itself: without --seed it plays the default seed.
         if (options.Bot && options.Seed == null) options = options with { Seed = GameBot.DefaultSeed };
+        // The bot plans each shot on frames of 1/60 s; the window then plays those very frames, so a
+        // shot catches in the window what it caught in the plan, however long a real frame takes.
+        if (options.Bot && options.FrameTime == null) options = options with { FrameTime = HeadlessLoop.Step };
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,

@@ -52,7 +52,7 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
             looks.SecondLevel();
 
             SaveFileAfterTheCompletion(folder.File("data/playerData.dat"));
-            AnalyticsOfTheRun(folder.File("data/" + FileAnalytics.FileName), script.CompletionMoney);
+            AnalyticsOfTheRun(folder.File("data/" + FileAnalytics.FileName), script.FailureMoney, script.CompletionMoney);
             passed = true;
             output.WriteLine($"Script chosen in {planned.TotalSeconds:0.0} s ({script.Trials} trial shots: {string.Join(", ", script.Shots.Select(s => s.Aim))}); " +
                 $"{FirstPlayScript.TimeOf(script.QuitFrame):0.0} s of play took {played.TotalSeconds:0.0} s in the window; {clock.Elapsed.TotalSeconds:0.0} s in all.");
@@ -106,16 +106,17 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// One line per level event, in play order, each line a JSON object of its own. The failure at a
-    /// round's end reports 0: the level has been replaced by a fresh copy by then.
+    /// One line per level event, in play order, each line a JSON object of its own. Each failure and
+    /// completion reports what its round earned.
     /// </summary>
-    private static void AnalyticsOfTheRun(string path, int completionMoney)
+    private static void AnalyticsOfTheRun(string path, int failureMoney, int completionMoney)
     {
+        Assert.True(failureMoney > 0, "the failed round's catch earned nothing");
         Assert.True(completionMoney > 0, "the completing round earned nothing");
         (string Status, string Environment, string Stage, string? Value)[] expected =
         [
             ("started", "Level_start", "Level 0", null),
-            ("failed", "Level_fail", "Level 0", "0"),
+            ("failed", "Level_fail", "Level 0", failureMoney.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("started", "Level_start", "Level 0", null),
             ("completed", "Level_complete", "Level 0", completionMoney.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         ];

@@ -109,7 +109,10 @@ public static class GameEvents
     }
 
     /// <summary>Reports a failure of the current level with the money its current copy earned.</summary>
-    public static void InvokeLevelFailedEvent() => RaiseLevelFailed(Progress.currentLevel, ButterflyManager.MoneyEarnedThisRound);
+    public static void InvokeLevelFailedEvent() => InvokeLevelFailedEvent(ButterflyManager.MoneyEarnedThisRound);
+
+    /// <summary>Reports a failure of the current level with the money a round earned, read by the caller before the level was replaced.</summary>
+    public static void InvokeLevelFailedEvent(int money) => RaiseLevelFailed(Progress.currentLevel, money);
 
     private static PlayerData Progress => SaveLoadManager.Instance?.GetPlayerData()
         ?? throw new InvalidOperationException("No SaveLoadManager: the level events need the progress record.");

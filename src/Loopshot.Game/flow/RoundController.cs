@@ -38,12 +38,17 @@ public sealed class RoundController : Component
         GameEvents.OnUpgrade -= OnUpgrade;
     }
 
-    /// <summary>Waits <paramref name="delay"/> seconds, ends the round, and fails the level unless it was completed meanwhile.</summary>
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds, ends the round, and fails the level unless it was
+    /// completed meanwhile. The failure reports what the round earned, read before the round end
+    /// replaces the level (and its manager's count) with a fresh copy.
+    /// </summary>
     public IEnumerator EndRoundCo(float delay)
     {
         yield return Wait.Seconds(delay);
+        int earned = Butterflies.ButterflyManager.MoneyEarnedThisRound;
         GameEvents.RaiseRoundEnd();
-        if (!levelCompleted) GameEvents.InvokeLevelFailedEvent();
+        if (!levelCompleted) GameEvents.InvokeLevelFailedEvent(earned);
     }
 
     private void ReadArrowsPerRound()

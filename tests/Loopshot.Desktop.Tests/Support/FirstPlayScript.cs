@@ -57,6 +57,9 @@ internal sealed class FirstPlayScript
     /// <summary>The money the completion reported: what the round that completed the level earned.</summary>
     public int CompletionMoney { get; private set; }
 
+    /// <summary>The money the failed round reported: what its one catch earned.</summary>
+    public int FailureMoney { get; private set; }
+
     /// <summary>The chosen shots, in play order.</summary>
     public List<ShotFinder.Found> Shots { get; } = new();
 
@@ -137,6 +140,7 @@ internal sealed class FirstPlayScript
 
         ShotFinder.Found second = Shoot(ShotFinder.Goal.Miss);
         int failed = Expect(nameof(GameEvents.OnLevelFailed), 12, "the round of two arrows to fail", after: second.PressFrame);
+        FailureMoney = _play.Since(failed - 1).First(h => h.Name == nameof(GameEvents.OnLevelFailed)).Value;
         Button startAgain = Settle(() => _view.StartButton, "START under the game-over banner");
         UpgradeType cheapest = Enum.GetValues<UpgradeType>().Where(t => _view.PriceOf(t) >= 0).MinBy(t => _view.PriceOf(t));
         Button card = Settle(() => _view.UpgradeCard(cheapest)?.button, $"the {cheapest} card");

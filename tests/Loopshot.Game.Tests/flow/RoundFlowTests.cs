@@ -1,3 +1,4 @@
+using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Flow;
 using Loopshot.Game.Tests.Archer;
@@ -19,13 +20,14 @@ public sealed class RoundFlowTests : IDisposable
         _flow?.Dispose();
     }
 
-    /// <summary>A level copy: one rope collider, registered with the solver as it is made.</summary>
+    /// <summary>A level copy: one rope collider, registered with the solver as it is made, and a butterfly manager that books the round's money.</summary>
     private Template Level() => new("level", () =>
     {
         _copies++;
         var root = new SceneObject($"level copy {_copies}");
         root.AddComponent<CircleCollider2D>();
         root.AddComponent<RopeCollider>();
+        root.AddComponent<ButterflyManager>();
         return root;
     });
 
@@ -70,9 +72,21 @@ public sealed class RoundFlowTests : IDisposable
         _flow.Host.Run(0.15f);
         Assert.DoesNotContain("RoundEnd", _journal.Entries);
         _flow.Host.Run(0.1f);
-        Assert.Equal(["RoundEnd", "LevelGenerated", "LevelFailed 0 0"], _journal.Entries.TakeLast(3));
+        Assert.Equal(["RoundEnd", "LevelGenerated", "LevelFailed 0 0"], _journal.Entries.TakeLast(3)); // this level's copy earned nothing
         Assert.InRange(_journal.TimeOf("RoundEnd") - pickedUp, RoundController.EndRoundDelay, RoundController.EndRoundDelay + 0.02);
         Assert.Equal(0, _round.arrowShot);
+    }
+
+    [Fact]
+    public void The_failure_at_a_round_end_reports_what_the_round_earned_though_the_level_is_replaced_first()
+    {
+        Start(arrowsValue: 1f);
+        GameEvents.RaiseCollectButterfly(null!, 12); // the round's manager books the catch
+        Shot();
+        _flow.Host.Run(0.3f);
+
+        Assert.Equal(["RoundEnd", "LevelGenerated", "LevelFailed 0 12"], _journal.Entries.TakeLast(3));
+        Assert.Equal(0, ButterflyManager.MoneyEarnedThisRound); // the fresh copy starts from nothing
     }
 
     [Fact]
