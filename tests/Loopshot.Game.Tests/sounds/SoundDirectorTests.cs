@@ -104,9 +104,12 @@ public class SoundDirectorTests
         expected.Add((failed, [bank.levelFailed], "level failed"));
         run.At(12.0);
 
-        ReadOnlySpan<float> mix = run.Recording.samples;
-        KeepForALook(run.Recording);
+        // The mix as a player's recording would hold it: written to a WAV file and read back.
         Assert.True(run.Recording.Peak() < 1f);
+        string wav = KeepForALook(run.Recording);
+        ReadOnlySpan<float> mix = ReadWav(wav);
+        File.Delete(wav);
+        Assert.True(MaxAbs(mix) < 32767f / 32768f, "below full scale in the file too");
 
         foreach (var (onset, clips, what) in expected)
         {
@@ -213,9 +216,29 @@ public class SoundDirectorTests
     }
 
     // Set LOOPSHOT_MIX_WAV to a path to keep the recording for a listen.
-    private static void KeepForALook(AudioRecorder recording)
+    /// <summary>Writes the mix to a WAV file: a temporary one, or LOOPSHOT_MIX_WAV's to listen to afterwards (then kept).</summary>
+    private static string KeepForALook(AudioRecorder recording)
     {
-        string? path = Environment.GetEnvironmentVariable("LOOPSHOT_MIX_WAV");
-        if (!string.IsNullOrEmpty(path)) recording.WriteWav(path);
+        string? kept = Environment.GetEnvironmentVariable("LOOPSHOT_MIX_WAV");
+        if (!string.IsNullOrEmpty(kept)) recording.WriteWav(kept);
+        string path = Path.Combine(Path.GetTempPath(), "loopshot-mix-" + Guid.NewGuid().ToString("N") + ".wav");
+        recording.WriteWav(path);
+        return path;
+    }
+
+    // 16-bit mono samples after the header, back to -1..1.
+    private static float[] ReadWav(string path)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        var samples = new float[(file.Length - WavFile.HeaderBytes) / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(file, WavFile.HeaderBytes + 2 * i) / 32768f;
+        return samples;
+    }
+
+    private static float MaxAbs(ReadOnlySpan<float> samples)
+    {
+        float max = 0;
+        foreach (float s in samples) max = Math.Max(max, Math.Abs(s));
+        return max;
     }
 }
