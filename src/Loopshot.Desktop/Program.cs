@@ -57,38 +57,41 @@ internal static class Program
             return ExitFailure;
         }
 
-        // A damaged or missing design file stops the start here, before the data folder (the log and
-        // the progress file) is touched.
-        try
-        {
-            Loopshot.Play.ShippedData.Preload();
-        }
-        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
-        {
-            Console.Error.WriteLine("Loopshot cannot start: its data files are damaged or missing. " + e.Message);
-            return ExitFailure;
-        }
-
-        try
-        {
-            runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
-            return ExitFailure;
-        }
-        // The sounds build on a worker while the scene loads and the window opens.
-        bool audible = !options.Headless || options.RecordAudioPath != null;
-        if (audible) Loopshot.Sounds.SoundBank.Prepare();
         using AudioRecorder? recording = options.RecordAudioPath != null ? new AudioRecorder(runtime.Audio) : null;
-        runtime.Scenes.LoadNow(scene);
+        SettingsStore? settings = null;
+        if (options.Headless)
+        {
+            if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
+        }
+        else
+        {
+            // The window opens hidden while a worker checks the data files and loads the scene; it
+            // shows only once they passed. Until then only the settings file is read (for the
+            // window's size): a bad one is set aside after the check, like every other change to
+            // the data folder.
+            settings = SettingsStore.Read(AppPaths.Resolve(options.DataDirectory));
+            Task<bool> preparing = GameStart.PrepareAside(runtime, options, scene);
+            bool windowOpen = WindowLoop.Open(options, settings.Loaded);
+            bool ready = preparing.GetAwaiter().GetResult();
+            if (ready) settings.SetAsideUnreadable();
+            RaylibLog.Release(write: ready);
+            if (!ready)
+            {
+                if (windowOpen) WindowLoop.Close();
+                return ExitFailure;
+            }
+            if (!windowOpen)
+            {
+                Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
+                return ExitFailure;
+            }
+        }
 
         using var signal = new QuitSignal();
         var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter);
-        int exit = options.Headless
+        int exit = settings == null
             ? HeadlessLoop.Run(runtime, director, signal, recording)
-            : WindowLoop.Run(runtime, options, director, signal, SettingsStore.Open(AppPaths.PersistentDataPath), recording);
+            : WindowLoop.Run(runtime, options, director, signal, settings, recording);
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         return exit;
     }

@@ -45,6 +45,12 @@ public sealed class Runtime : IDisposable
 
     public static Runtime? CurrentOrNull => _current;
 
+    /// <summary>
+    /// Makes this the runtime of the calling thread too, for a host that builds the game on a worker
+    /// while its own thread opens the window. The threads must take turns: a runtime is not thread-safe.
+    /// </summary>
+    public void MakeCurrent() => _current = this;
+
     internal static int AllocateStaticSlot() => Interlocked.Increment(ref _staticSlots) - 1;
 
     internal object? GetStatic(int slot) => slot < _statics.Length ? _statics[slot] : null;
