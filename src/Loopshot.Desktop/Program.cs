@@ -29,6 +29,11 @@ internal static class Program
         {
             return Usage(e.Message);
         }
+        // The window's size is in the settings file, read on a worker while the runtime is set up.
+        // Reading changes nothing in the data folder.
+        Task<SettingsStore>? settingsRead = options.Headless
+            ? null
+            : Task.Run(() => SettingsStore.Read(AppPaths.Resolve(options.DataDirectory)));
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -66,10 +71,9 @@ internal static class Program
         else
         {
             // The window opens hidden while a worker checks the data files and loads the scene; it
-            // shows only once they passed. Until then only the settings file is read (for the
-            // window's size): a bad one is set aside after the check, like every other change to
-            // the data folder.
-            settings = SettingsStore.Read(AppPaths.Resolve(options.DataDirectory));
+            // shows only once they passed. A bad settings file is set aside only then, like every
+            // other change to the data folder.
+            settings = settingsRead!.GetAwaiter().GetResult();
             Task<bool> preparing = GameStart.PrepareAside(runtime, options, scene);
             bool windowOpen = WindowLoop.Open(options, settings.Loaded);
             bool ready = preparing.GetAwaiter().GetResult();
