@@ -29,11 +29,10 @@ internal static class Program
         {
             return Usage(e.Message);
         }
-        // The window's size is in the settings file, read on a worker while the runtime is set up.
+        // The settings are read on a worker while the runtime is set up and the window opens.
         // Reading changes nothing in the data folder.
-        Task<SettingsStore>? settingsRead = options.Headless
-            ? null
-            : Task.Run(() => SettingsStore.Read(AppPaths.Resolve(options.DataDirectory)));
+        string dataFolder = AppPaths.Resolve(options.DataDirectory);
+        Task<SettingsStore>? settingsRead = options.Headless ? null : Task.Run(() => SettingsStore.Read(dataFolder));
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -70,25 +69,8 @@ internal static class Program
         }
         else
         {
-            // The window opens hidden while a worker checks the data files and loads the scene; it
-            // shows only once they passed. A bad settings file is set aside only then, like every
-            // other change to the data folder.
-            settings = settingsRead!.GetAwaiter().GetResult();
-            Task<bool> preparing = GameStart.PrepareAside(runtime, options, scene);
-            bool windowOpen = WindowLoop.Open(options, settings.Loaded);
-            bool ready = preparing.GetAwaiter().GetResult();
-            if (ready) settings.SetAsideUnreadable();
-            RaylibLog.Release(write: ready);
-            if (!ready)
-            {
-                if (windowOpen) WindowLoop.Close();
-                return ExitFailure;
-            }
-            if (!windowOpen)
-            {
-                Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
-                return ExitFailure;
-            }
+            settings = OpenWindow(runtime, options, scene, dataFolder, settingsRead!);
+            if (settings == null) return ExitFailure;
         }
 
         using var signal = new QuitSignal();
@@ -98,6 +80,44 @@ internal static class Program
             : WindowLoop.Run(runtime, options, director, signal, settings, recording);
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         return exit;
+    }
+
+    /// <summary>
+    /// Opens the window, hidden, while a worker checks the data files and loads the scene, and
+    /// returns the settings once both are done; null when the start cannot go on (the reason has been
+    /// written, and no window was shown). A bad settings file is set aside only after the data check,
+    /// like every other change to the data folder.
+    /// </summary>
+    private static SettingsStore? OpenWindow(Runtime runtime, DesktopOptions options, int scene, string dataFolder, Task<SettingsStore> settingsRead)
+    {
+        Task<bool> preparing = GameStart.PrepareAside(runtime, options, scene);
+        // The kept size comes from a quick look at the settings file, which the full reading nearly
+        // always confirms; when it does not, the window opens again, still unseen.
+        (int Width, int Height) size = options.WindowSizeGiven
+            ? (options.WindowWidth, options.WindowHeight)
+            : SettingsStore.PeekWindowSize(dataFolder) ?? SettingsKeeper.StartSize(options, settingsRead.GetAwaiter().GetResult().Loaded);
+        bool windowOpen = WindowLoop.Open(size.Width, size.Height);
+        SettingsStore settings = settingsRead.GetAwaiter().GetResult();
+        bool ready = preparing.GetAwaiter().GetResult();
+        (int Width, int Height) kept = SettingsKeeper.StartSize(options, settings.Loaded);
+        if (ready && windowOpen && kept != size)
+        {
+            WindowLoop.Close();
+            windowOpen = WindowLoop.Open(kept.Width, kept.Height);
+        }
+        if (ready) settings.SetAsideUnreadable();
+        RaylibLog.Release(write: ready);
+        if (!ready)
+        {
+            if (windowOpen) WindowLoop.Close();
+            return null;
+        }
+        if (!windowOpen)
+        {
+            Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
+            return null;
+        }
+        return settings;
     }
 
     private static bool WriteRecording(AudioRecorder recording, string path)

@@ -55,3 +55,38 @@ public class SettingsStoreTests
         Assert.True(SettingsStore.Open(folder.Path).Loaded.Muted);
     }
 }
+
+/// <summary>The quick look at the kept window size that lets the window open while the settings are read.</summary>
+public class SettingsPeekTests
+{
+    [Theory]
+    [InlineData(null, 540, 960)]
+    [InlineData("{\"windowWidth\": 700, \"windowHeight\": 800}", 700, 800)]
+    [InlineData("{ // resized\n \"volume\": 0.5, \"windowHeight\": 800, \"windowX\": 3, \"windowY\": 4, }", 540, 800)]
+    [InlineData("{\"windowWidth\": 600, \"windowWidth\": 620}", 620, 960)]
+    [InlineData("{\"muted\": true}", 540, 960)]
+    public void The_peek_finds_the_size_that_the_full_reading_finds(string? json, int width, int height)
+    {
+        using var folder = new TempFolder();
+        if (json != null) File.WriteAllText(folder.File(SettingsStore.FileName), json);
+
+        Assert.Equal((width, height), SettingsStore.PeekWindowSize(folder.Path));
+        DesktopSettings read = SettingsStore.Read(folder.Path).Loaded;
+        Assert.Equal((width, height), (read.WindowWidth, read.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("{\"windowWidth\": 700.5}")]
+    [InlineData("{\"windowWidth\": \"700\"}")]
+    [InlineData("{\"windowWidth\": 100}")]
+    [InlineData("{\"windowHeight\": 99999999999}")]
+    [InlineData("[700, 800]")]
+    [InlineData("{\"windowWidth\": 700")]
+    public void A_size_the_peek_cannot_take_as_it_stands_is_left_to_the_full_reading(string json)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsStore.FileName), json);
+
+        Assert.Null(SettingsStore.PeekWindowSize(folder.Path));
+    }
+}

@@ -63,6 +63,44 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// The window size kept in the settings file of <paramref name="folder"/>, found by a quick look
+    /// that checks nothing else, so the window can start opening while <see cref="Read"/> reads the
+    /// file properly (a cold start of the full reading takes tens of milliseconds). Null when there is
+    /// no file or no plain size in it; a size that <see cref="Read"/> then refuses is the caller's to undo.
+    /// </summary>
+    public static (int Width, int Height)? PeekWindowSize(string folder)
+    {
+        var defaults = new DesktopSettings();
+        int width = defaults.WindowWidth, height = defaults.WindowHeight;
+        try
+        {
+            string path = System.IO.Path.Combine(folder, FileName);
+            if (!File.Exists(path)) return (width, height);
+            byte[] json = File.ReadAllBytes(path);
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                bool isWidth = reader.ValueTextEquals("windowWidth"u8), isHeight = reader.ValueTextEquals("windowHeight"u8);
+                reader.Read();
+                if (isWidth || isHeight)
+                {
+                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int side)) return null;
+                    if (isWidth) width = side;
+                    else height = side;
+                }
+                else reader.Skip();
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        const int min = DesktopOptions.MinWindowSide, max = DesktopOptions.MaxWindowSide;
+        return width is >= min and <= max && height is >= min and <= max ? (width, height) : null;
+    }
+
     /// <summary>After <see cref="Read"/>: keeps a file that could not be read beside under <see cref="UnreadableSuffix"/>, with a warning.</summary>
     public void SetAsideUnreadable()
     {

@@ -15,10 +15,10 @@ internal static unsafe class RaylibLog
     private static readonly object Gate = new();
     private static List<(bool IsError, string Message)>? _held;
 
-    /// <summary>Installs the callback, holding its lines until <see cref="Release"/>.</summary>
+    /// <summary>Installs the callback, holding its lines (with any held before) until <see cref="Release"/>.</summary>
     public static void Install()
     {
-        lock (Gate) _held = new();
+        lock (Gate) _held ??= new();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnMessage);
     }

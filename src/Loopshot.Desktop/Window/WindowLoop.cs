@@ -20,14 +20,13 @@ internal static class WindowLoop
     /// Opening takes a good part of the start, so the program checks its data meanwhile and shows the
     /// window (in <see cref="Run"/>) only once the start can go on. raylib's messages are held until then.
     /// </summary>
-    public static bool Open(DesktopOptions options, DesktopSettings kept)
+    public static bool Open(int width, int height)
     {
         RaylibLog.Install();
         // Always-run keeps frames coming while minimised, so the next frame time does not spike;
         // no HighDPI flag: it misreports sizes, and the canvas scales itself. The sample count is a
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
-        var (width, height) = SettingsKeeper.StartSize(options, kept);
         Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
     }
