@@ -58,8 +58,8 @@ public static class ArcherBuilder
         hurtboxBody.isKinematic = true;
         hurtboxBody.useGravity = false;
         var capsule = hurtboxObject.AddComponent<CapsuleCollider>();
-        capsule.radius = s.hurtboxRadius;
-        capsule.height = s.hurtboxHeight;
+        capsule.radius = s.hurtboxRadius * s.figureScale;
+        capsule.height = s.hurtboxHeight * s.figureScale;
         capsule.isTrigger = true;
         var hurtbox = hurtboxObject.AddComponent<Hurtbox>();
 

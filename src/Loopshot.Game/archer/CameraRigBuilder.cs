@@ -23,7 +23,10 @@ public static class CameraRigBuilder
         var zoom = new SceneObject("Zoom", rig.transform);
         zoom.transform.localPosition = new Vector3(0f, 0f, s.startingZoom);
         var camera = zoom.AddComponent<Camera>();
-        camera.fieldOfView = s.fieldOfView;
+        var lens = zoom.AddComponent<CameraLens>();
+        lens.minVerticalFov = s.minVerticalFov;
+        lens.minHorizontalFov = s.minHorizontalFov;
+        camera.fieldOfView = lens.VerticalFovFor(Camera.aspect);
         camera.farClipPlane = 400f;
         camera.backgroundColor = s.skyTop;
         camera.backgroundBottomColor = s.skyBottom;

@@ -10,23 +10,28 @@ namespace Loopshot.Archer;
 /// </summary>
 public sealed record CameraRigSettings
 {
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView { get; init; } = 50f;
+    /// <summary>
+    /// The lens spans at least this many degrees up and down and across (see <see cref="CameraLens"/>):
+    /// at 540×960 the width decides, about 55° up and down; at 1920×1080 the height.
+    /// </summary>
+    public float minVerticalFov { get; init; } = 33f;
 
-    /// <summary>The zoom object's local z: the closest view, 17 units in front of the target.</summary>
-    public float startingZoom { get; init; } = -17f;
+    public float minHorizontalFov { get; init; } = 32f;
 
-    public Vector3 playerOffset { get; init; } = new(2.8f, 2.7f, 0f);
+    /// <summary>The zoom object's local z: the closest view, 20 units in front of the target.</summary>
+    public float startingZoom { get; init; } = -20f;
+
+    public Vector3 playerOffset { get; init; } = new(2.8f, 3.4f, 0f);
 
     /// <summary>Its x is replaced at each aim start by the rope step's offset (4 to <see cref="maxDezoomXOffset"/>).</summary>
-    public Vector3 aimingOffset { get; init; } = new(4f, 3.1f, 0f);
+    public Vector3 aimingOffset { get; init; } = new(4f, 3.8f, 0f);
 
-    public Vector3 arrowOffset { get; init; } = new(0f, 0.6f, 0f);
+    public Vector3 arrowOffset { get; init; } = new(-1f, 2.4f, 0f);
 
-    public Vector3 bothOffset { get; init; } = new(-0.8f, 1.2f, 0f);
+    public Vector3 bothOffset { get; init; } = new(-1.2f, 0.7f, 0f);
 
     /// <summary>The main-menu view's point itself.</summary>
-    public Vector3 mainMenuOffset { get; init; } = new(4.5f, 5.2f, 0f);
+    public Vector3 mainMenuOffset { get; init; } = new(5f, 6f, 0f);
 
     public float maxDezoomXOffset { get; init; } = 7.5f;
     public float maxDezoomValue { get; init; } = 15f;

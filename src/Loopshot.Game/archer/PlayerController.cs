@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
+using Loopshot.Sounds;
 using Loopshot.Flow;
 using RopePhysics;
 
@@ -100,7 +101,9 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
 
     protected override void OnUpdate()
     {
-        if (!controllerEnabled) return;
+        // Input still flows under the pause menu, but no aim may begin, go on or end in a shot there.
+        if (Application.isPlayPaused) CancelAim();
+        if (!controllerEnabled || Application.isPlayPaused) return;
         bool pressed = Input.pointerDown, released = Input.pointerUp;
         if (pressed && released)
         {
@@ -178,6 +181,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         force = shootDir * (distance * (data?.shootForce ?? 0f) * shootForce);
 
         if (arrow != null) trajectory?.UpdateTrajectory(arrow.TipPosition, force / arrow.Mass, FlightDistance);
+        SoundDirector.Instance?.SetDraw((distance - MinDragFactor) / (MaxDragFactor - MinDragFactor));
     }
 
     public void OnDragEnd()
@@ -198,6 +202,7 @@ public sealed partial class PlayerController : Component, IHurtboxResponder
         if (!isDragging) return;
         isDragging = false;
         trajectory?.SetVisible(false);
+        SoundDirector.Instance?.StopDraw();
     }
 
     /// <summary>A butterfly dragged into the archer is collected at once; anything else that touches it is ignored.</summary>

@@ -17,10 +17,10 @@ public static class RangeScene
     public const string Name = "range";
     public const int BuildIndex = 12;
 
-    /// <summary>The scene values of the range, which the play scene shares.</summary>
-    public static readonly ArcherSettings Archer = new();
+    /// <summary>The range plays with the play scene's values (assets/scene.json).</summary>
+    public static ArcherSettings Archer => ShippedData.Scene.archer;
 
-    public static readonly CameraRigSettings CameraRig = new();
+    public static CameraRigSettings CameraRig => ShippedData.Scene.camera;
 
     /// <summary>Which level the range plays: the one asked for at launch, then one more per completed level.</summary>
     public sealed class Progress

@@ -53,7 +53,8 @@ internal static class CameraRigSettingsRules
 {
     public static void Validate(CameraRigSettings s, string at, Action<string, string> fail)
     {
-        if (!(s.fieldOfView > 1 && s.fieldOfView < 179)) fail($"{at}.fieldOfView", "must lie between 1 and 179 degrees.");
+        if (!(s.minVerticalFov > 1 && s.minVerticalFov < 179)) fail($"{at}.minVerticalFov", "must lie between 1 and 179 degrees.");
+        if (!(s.minHorizontalFov > 1 && s.minHorizontalFov < 179)) fail($"{at}.minHorizontalFov", "must lie between 1 and 179 degrees.");
         // The camera looks along +z from the zoom object, so the closest view stands in front of the play plane.
         if (!(s.startingZoom < 0 && float.IsFinite(s.startingZoom))) fail($"{at}.startingZoom", "must be below 0.");
         ArcherSettingsRules.NotNegative(s.maxDezoomValue, $"{at}.maxDezoomValue", fail);

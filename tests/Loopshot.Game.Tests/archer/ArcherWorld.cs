@@ -21,15 +21,15 @@ internal sealed class ArcherWorld : IDisposable
     {
         _flow = new FlowHost(design: design ?? Designs.Small(), scene: () =>
         {
-            // First, so it hears the scene's events from the start (the lists belong to the running game).
-            Journal = new EventJournal();
+            // The game's events belong to the runtime: the journal listens as soon as there is one,
+            // before the scene's components subscribe, so it hears each event as it is raised.
+            Journal = new EventJournal { Clock = () => Runtime.Current.Clock.Time };
             new SceneObject("RopeSolver").AddComponent<RopeSolver>();
             Rig = ArcherBuilder.Build(settings);
             Camera = CameraRigBuilder.Build();
             if (ground) Ground("Ground", Arrow.GroundTag, Vector3.Zero);
             scene?.Invoke();
         });
-        Journal.Clock = () => Host.Runtime.Clock.Time;
     }
 
     public HeadlessHost Host => _flow.Host;

@@ -13,12 +13,12 @@ public class ArrowTests
     private sealed class Range : IDisposable
     {
         public readonly HeadlessHost Host = new();
-        public readonly EventJournal Journal = new();
+        public readonly EventJournal Journal;
         public readonly Arrow Arrow;
 
         public Range(Vector3 rest)
         {
-            Journal.Clock = () => Host.Runtime.Clock.Time;
+            Journal = new EventJournal { Clock = () => Host.Runtime.Clock.Time };
             Arrow = SceneObjects.Build(() =>
             {
                 var restPoint = new SceneObject("rest").transform;

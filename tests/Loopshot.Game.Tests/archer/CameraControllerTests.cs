@@ -9,7 +9,7 @@ namespace Loopshot.Game.Tests.Archer;
 
 public class CameraControllerTests
 {
-    private const float Start = -17f; // the rig's closest zoom
+    private const float Start = -20f; // the rig's closest zoom
 
     /// <summary>A rope table of five steps, as the zoom's range is reasoned about.</summary>
     private static GameDesignAsset FiveRopeSteps()
@@ -109,5 +109,17 @@ public class CameraControllerTests
         SettleZoom(world);
         Assert.Equal(Start - 2f, Zoom(world.Camera), 3);
         Assert.Equal(4f, world.Camera.aimingOffset.X);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 54.0f)] // upright: the width decides
+    [InlineData(1920, 1080, 33f)] // wide: the height decides, a closer view
+    [InlineData(1000, 1000, 33f)]
+    public void The_lens_spans_the_field_across_on_an_upright_screen_and_up_and_down_on_a_wide_one(int width, int height, float verticalFov)
+    {
+        using var world = new ArcherWorld(ground: false);
+        world.Host.Screen(width, height);
+        world.Frames(1);
+        Assert.Equal(verticalFov, Camera.main!.fieldOfView, 0);
     }
 }

@@ -162,6 +162,28 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void Pausing_play_while_aiming_drops_the_aim_and_nothing_under_the_pause_shoots()
+    {
+        using var world = new ArcherWorld();
+        world.StartRound();
+        world.Drag(Press, Press - new Vector2(100, 60));
+        Application.isPlayPaused = true;
+        world.Frames(2);
+        world.Release(Press - new Vector2(100, 60));
+        world.Drag(Press, Press - new Vector2(50, 50));
+        world.Release(Press - new Vector2(50, 50));
+        Assert.False(world.Player.isDragging);
+        Assert.Equal(0, world.Journal.Count("ShootArrow"));
+        Assert.Equal(1, world.Journal.Count("AimStart"));
+
+        Application.isPlayPaused = false;
+        world.Frames(1);
+        world.Drag(Press, Press - new Vector2(50, 50));
+        world.Release(Press - new Vector2(50, 50));
+        Assert.Equal(1, world.Journal.Count("ShootArrow"));
+    }
+
+    [Fact]
     public void A_press_on_an_interface_element_never_starts_aiming()
     {
         using var world = new ArcherWorld(scene: () =>

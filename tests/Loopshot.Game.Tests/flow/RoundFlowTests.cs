@@ -36,14 +36,14 @@ public sealed class RoundFlowTests : IDisposable
         Template level = Level();
         _flow = new FlowHost(design: design, scene: () =>
         {
-            _journal = new EventJournal();
+            // Before the components subscribe, so it hears each event as it is raised.
+            _journal = new EventJournal { Clock = () => Runtime.Current.Clock.Time };
             new SceneObject("solver").AddComponent<RopeSolver>();
             _round = new SceneObject("round").AddComponent<RoundController>();
             _generator = new SceneObject("generator").AddComponent<LevelGenerator>();
             _generator.levelToSpawn = () => level;
             _generator.doNotInstantiateLevel = doNotInstantiateLevel;
         });
-        _journal.Clock = () => _flow.Host.Runtime.Clock.Time;
         _flow.Host.Frame(); // the first frame spawns the level
         GameEvents.RaiseRoundStart();
     }

@@ -20,8 +20,7 @@ public sealed class RangeSceneTests : IDisposable
     public RangeSceneTests()
     {
         _host = _folder.Host();
-        _journal = new EventJournal();
-        _journal.Clock = () => _host.Runtime.Clock.Time;
+        _journal = new EventJournal { Clock = () => _host.Runtime.Clock.Time };
         GameScenes.RegisterAll(new LaunchSettings { levelIndex = 0 });
         _host.Runtime.Scenes.LoadNow(RangeScene.BuildIndex);
         _host.Frame();

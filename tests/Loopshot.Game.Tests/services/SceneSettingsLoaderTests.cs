@@ -36,8 +36,8 @@ public class SceneSettingsLoaderTests
         { "\"iterations\": 5", "\"iterations\": 0", "solver.iterations" },
         { "\"trajectoryDots\": 30", "\"trajectoryDots\": 1", "archer.trajectoryDots" },
         { "\"segmentLength\": 0.5", "\"segmentLength\": -0.5", "archer.rope.segmentLength" },
-        { "\"startingZoom\": -17", "\"startingZoom\": 3", "camera.startingZoom" },
-        { "[2.8, 2.7, 0]", "[2.8, 2.7]", "camera.playerOffset" },
+        { "\"startingZoom\": -20", "\"startingZoom\": 3", "camera.startingZoom" },
+        { "[2.8, 3.4, 0]", "[2.8, 3.4]", "camera.playerOffset" },
         { "\"bone\": \"Chest\"", "\"bone\": \"Tail\"", "archer.aimBones" },
         { "\"#1F2D3D\"", "\"dark blue\"", "archer.outlineColor" },
     };
