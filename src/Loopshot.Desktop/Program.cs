@@ -29,68 +29,59 @@ internal static class Program
         {
             return Usage(e.Message);
         }
-        // The settings are read on a worker while the runtime is set up and the window opens.
-        // Reading changes nothing in the data folder.
         string dataFolder = AppPaths.Resolve(options.DataDirectory);
-        Task<SettingsStore>? settingsRead = options.Headless ? null : Task.Run(() => SettingsStore.Read(dataFolder));
-
-        using var runtime = new Runtime(new RuntimeOptions
+        if (options.Headless) return RunHeadless(options, script);
+        if (!DisplayCheck.HasDisplay())
         {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-            LogToConsole = true,
-        });
-        // Every mistake in how the program was started is reported before the data folder is touched,
-        // so a mistyped scene name does not replace the last run's log.
+            // A mistyped scene name is still the first thing reported.
+            using Runtime runtime = GameStart.CreateRuntime(options);
+            try
+            {
+                GameStart.ResolveScene(runtime, options);
+            }
+            catch (UsageException e)
+            {
+                return Usage(e.Message);
+            }
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitFailure;
+        }
+        return RunInWindow(options, script, dataFolder);
+    }
+
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    {
+        using Runtime runtime = GameStart.CreateRuntime(options);
         int scene;
         try
         {
-            SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1 });
-            scene = SceneCatalog.Resolve(runtime, options.Scene);
+            // Every mistake in how the program was started is reported before the data folder is
+            // touched, so a mistyped scene name does not replace the last run's log.
+            scene = GameStart.ResolveScene(runtime, options);
         }
         catch (UsageException e)
         {
             return Usage(e.Message);
         }
-
-        if (!options.Headless && !DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitFailure;
-        }
-
         using AudioRecorder? recording = options.RecordAudioPath != null ? new AudioRecorder(runtime.Audio) : null;
-        SettingsStore? settings = null;
-        if (options.Headless)
-        {
-            if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
-        }
-        else
-        {
-            settings = OpenWindow(runtime, options, scene, dataFolder, settingsRead!);
-            if (settings == null) return ExitFailure;
-        }
+        if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
 
         using var signal = new QuitSignal();
-        var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter);
-        int exit = settings == null
-            ? HeadlessLoop.Run(runtime, director, signal, recording)
-            : WindowLoop.Run(runtime, options, director, signal, settings, recording);
-        if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
-        return exit;
+        int exit = HeadlessLoop.Run(runtime, new RunDirector(runtime, script, options.Screenshots, options.QuitAfter), signal, recording);
+        return recording != null && !WriteRecording(recording, options.RecordAudioPath!) ? ExitFailure : exit;
     }
 
     /// <summary>
-    /// Opens the window, hidden, while a worker checks the data files and loads the scene, and
-    /// returns the settings once both are done; null when the start cannot go on (the reason has been
-    /// written, and no window was shown). A bad settings file is set aside only after the data check,
-    /// like every other change to the data folder.
+    /// Opens the window, hidden, while workers read the settings and set up the game (the runtime,
+    /// the data check, the scene), shows it once both are done, and runs the game in it. When the
+    /// start cannot go on, the reason is written and no window was shown. Mistakes in the command
+    /// line are reported before the data folder is touched; a bad settings file is set aside only
+    /// after the data check, like every other change to the data folder.
     /// </summary>
-    private static SettingsStore? OpenWindow(Runtime runtime, DesktopOptions options, int scene, string dataFolder, Task<SettingsStore> settingsRead)
+    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script, string dataFolder)
     {
-        Task<bool> preparing = GameStart.PrepareAside(runtime, options, scene);
+        Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
+        Task<GameStart.Prepared> preparing = GameStart.PrepareAside(options);
         // The kept size comes from a quick look at the settings file, which the full reading nearly
         // always confirms; when it does not, the window opens again, still unseen.
         (int Width, int Height) size = options.WindowSizeGiven
@@ -98,26 +89,34 @@ internal static class Program
             : SettingsStore.PeekWindowSize(dataFolder) ?? SettingsKeeper.StartSize(options, settingsRead.GetAwaiter().GetResult().Loaded);
         bool windowOpen = WindowLoop.Open(size.Width, size.Height);
         SettingsStore settings = settingsRead.GetAwaiter().GetResult();
-        bool ready = preparing.GetAwaiter().GetResult();
+        GameStart.Prepared prepared = preparing.GetAwaiter().GetResult();
+        using Runtime runtime = prepared.Runtime;
+        using AudioRecorder? recording = prepared.Recording;
+        runtime.MakeCurrent();
+
         (int Width, int Height) kept = SettingsKeeper.StartSize(options, settings.Loaded);
-        if (ready && windowOpen && kept != size)
+        if (prepared.Ready && windowOpen && kept != size)
         {
             WindowLoop.Close();
             windowOpen = WindowLoop.Open(kept.Width, kept.Height);
         }
-        if (ready) settings.SetAsideUnreadable();
-        RaylibLog.Release(write: ready);
-        if (!ready)
+        if (prepared.Ready) settings.SetAsideUnreadable();
+        RaylibLog.Release(write: prepared.Ready);
+        if (!prepared.Ready)
         {
             if (windowOpen) WindowLoop.Close();
-            return null;
+            return prepared.UsageError != null ? Usage(prepared.UsageError) : ExitFailure;
         }
         if (!windowOpen)
         {
             Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
-            return null;
+            return ExitFailure;
         }
-        return settings;
+
+        using var signal = new QuitSignal();
+        var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter);
+        int exit = WindowLoop.Run(runtime, options, director, signal, settings, recording);
+        return recording != null && !WriteRecording(recording, options.RecordAudioPath!) ? ExitFailure : exit;
     }
 
     private static bool WriteRecording(AudioRecorder recording, string path)

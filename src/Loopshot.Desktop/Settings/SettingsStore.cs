@@ -66,39 +66,48 @@ public sealed class SettingsStore
     /// <summary>
     /// The window size kept in the settings file of <paramref name="folder"/>, found by a quick look
     /// that checks nothing else, so the window can start opening while <see cref="Read"/> reads the
-    /// file properly (a cold start of the full reading takes tens of milliseconds). Null when there is
-    /// no file or no plain size in it; a size that <see cref="Read"/> then refuses is the caller's to undo.
+    /// file properly (a cold start of the full reading takes tens of milliseconds). It reads files as
+    /// the game writes them; null for anything else (comments, a size that is not a plain number in
+    /// range), which is then left to <see cref="Read"/>. A size that <see cref="Read"/> refuses is
+    /// the caller's to undo.
     /// </summary>
     public static (int Width, int Height)? PeekWindowSize(string folder)
     {
         var defaults = new DesktopSettings();
-        int width = defaults.WindowWidth, height = defaults.WindowHeight;
+        string text;
         try
         {
             string path = System.IO.Path.Combine(folder, FileName);
-            if (!File.Exists(path)) return (width, height);
-            byte[] json = File.ReadAllBytes(path);
-            var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                bool isWidth = reader.ValueTextEquals("windowWidth"u8), isHeight = reader.ValueTextEquals("windowHeight"u8);
-                reader.Read();
-                if (isWidth || isHeight)
-                {
-                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int side)) return null;
-                    if (isWidth) width = side;
-                    else height = side;
-                }
-                else reader.Skip();
-            }
+            if (!File.Exists(path)) return (defaults.WindowWidth, defaults.WindowHeight);
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        const int min = DesktopOptions.MinWindowSide, max = DesktopOptions.MaxWindowSide;
-        return width is >= min and <= max && height is >= min and <= max ? (width, height) : null;
+        if (text.Contains("//", StringComparison.Ordinal) || text.Contains("/*", StringComparison.Ordinal)) return null;
+        if (!TryPeekSide(text, "\"windowWidth\"", defaults.WindowWidth, out int width)) return null;
+        if (!TryPeekSide(text, "\"windowHeight\"", defaults.WindowHeight, out int height)) return null;
+        return (width, height);
+    }
+
+    // The integer after the last "key": (the reading keeps the last of repeated fields), or the
+    // default when the key is missing; false when what follows is no plain number in range.
+    private static bool TryPeekSide(string text, string key, int missing, out int side)
+    {
+        side = missing;
+        int at = text.LastIndexOf(key, StringComparison.Ordinal);
+        if (at < 0) return true;
+        int i = at + key.Length;
+        while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+        if (i == text.Length || text[i] != ':') return false;
+        i++;
+        while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+        int start = i;
+        while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+        if (i == start || i - start > 5 || (i < text.Length && !(text[i] is ',' or '}' || char.IsWhiteSpace(text[i])))) return false;
+        side = int.Parse(text.AsSpan(start, i - start), System.Globalization.CultureInfo.InvariantCulture);
+        return side is >= DesktopOptions.MinWindowSide and <= DesktopOptions.MaxWindowSide;
     }
 
     /// <summary>After <see cref="Read"/>: keeps a file that could not be read beside under <see cref="UnreadableSuffix"/>, with a warning.</summary>
