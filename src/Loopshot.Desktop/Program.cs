@@ -29,7 +29,6 @@ internal static class Program
         {
             return Usage(e.Message);
         }
-        string dataFolder = AppPaths.Resolve(options.DataDirectory);
         if (options.Headless) return RunHeadless(options, script);
         if (!DisplayCheck.HasDisplay())
         {
@@ -46,7 +45,7 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitFailure;
         }
-        return RunInWindow(options, script, dataFolder);
+        return RunInWindow(options, script);
     }
 
     private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
@@ -78,8 +77,9 @@ internal static class Program
     /// line are reported before the data folder is touched; a bad settings file is set aside only
     /// after the data check, like every other change to the data folder.
     /// </summary>
-    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script, string dataFolder)
+    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
     {
+        string dataFolder = AppPaths.Resolve(options.DataDirectory);
         Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
         Task<GameStart.Prepared> preparing = GameStart.PrepareAside(options);
         // The kept size comes from a quick look at the settings file, which the full reading nearly
