@@ -58,69 +58,100 @@ internal static class Program
         // The bot plans each shot on frames of 1/60 s; the window then plays those very frames, so a
         // shot catches in the window what it caught in the plan, however long a real frame takes.
         if (options.Bot && options.FrameTime == null) options = options with { FrameTime = HeadlessLoop.Step };
-        using var runtime = new Runtime(new RuntimeOptions
+        if (options.Headless) return RunHeadless(options, script);
+        if (!DisplayCheck.HasDisplay())
         {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-            // The bot's run shows its own lines and what went wrong, not the whole game's chatter (log.txt has it all).
-            LogToConsole = !options.Bot,
-        });
-        if (options.Bot) runtime.Log.Written += EchoBotLine;
-        // Every mistake in how the program was started is reported before the data folder is touched,
-        // so a mistyped scene name does not replace the last run's log.
+            // A mistyped scene name is still the first thing reported.
+            using Runtime runtime = GameStart.CreateRuntime(options);
+            try
+            {
+                GameStart.ResolveScene(runtime, options);
+            }
+            catch (UsageException e)
+            {
+                return Usage(e.Message);
+            }
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitFailure;
+        }
+        return RunInWindow(options, script);
+    }
+
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    {
+        using Runtime runtime = GameStart.CreateRuntime(options);
         int scene;
         try
         {
-            SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1 });
-            scene = SceneCatalog.Resolve(runtime, options.Scene);
+            // Every mistake in how the program was started is reported before the data folder is
+            // touched, so a mistyped scene name does not replace the last run's log.
+            scene = GameStart.ResolveScene(runtime, options);
         }
         catch (UsageException e)
         {
             return Usage(e.Message);
         }
-
-        if (!options.Headless && !DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitFailure;
-        }
-
-        // A damaged or missing design file stops the start here, before the data folder (the log and
-        // the progress file) is touched.
-        try
-        {
-            Loopshot.Play.ShippedData.Preload();
-        }
-        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
-        {
-            Console.Error.WriteLine("Loopshot cannot start: its data files are damaged or missing. " + e.Message);
-            return ExitFailure;
-        }
-
-        try
-        {
-            runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
-            return ExitFailure;
-        }
-        // The sounds build on a worker while the scene loads and the window opens.
-        bool audible = !options.Headless || options.RecordAudioPath != null;
-        if (audible) Loopshot.Sounds.SoundBank.Prepare();
         using AudioRecorder? recording = options.RecordAudioPath != null ? new AudioRecorder(runtime.Audio) : null;
-        runtime.Scenes.LoadNow(scene);
+        if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
 
         using var signal = new QuitSignal();
+        return Play(runtime, options, script, recording, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
+    }
+
+    /// <summary>
+    /// Opens the window, hidden, while workers read the settings and set up the game (the runtime,
+    /// the data check, the scene), shows it once both are done, and runs the game in it. When the
+    /// start cannot go on, the reason is written and no window was shown. Mistakes in the command
+    /// line are reported before the data folder is touched; a bad settings file is set aside only
+    /// after the data check, like every other change to the data folder.
+    /// </summary>
+    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    {
+        string dataFolder = AppPaths.Resolve(options.DataDirectory);
+        Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
+        Task<GameStart.Prepared> preparing = GameStart.PrepareAside(options);
+        // The kept size comes from a quick look at the settings file, which the full reading nearly
+        // always confirms; when it does not, the window opens again, still unseen.
+        (int Width, int Height) size = options.WindowSizeGiven
+            ? (options.WindowWidth, options.WindowHeight)
+            : SettingsStore.PeekWindowSize(dataFolder) ?? SettingsKeeper.StartSize(options, settingsRead.GetAwaiter().GetResult().Loaded);
+        bool windowOpen = WindowLoop.Open(size.Width, size.Height);
+        SettingsStore settings = settingsRead.GetAwaiter().GetResult();
+        GameStart.Prepared prepared = preparing.GetAwaiter().GetResult();
+        using Runtime runtime = prepared.Runtime;
+        using AudioRecorder? recording = prepared.Recording;
+        runtime.MakeCurrent();
+
+        (int Width, int Height) kept = SettingsKeeper.StartSize(options, settings.Loaded);
+        if (prepared.Ready && windowOpen && kept != size)
+        {
+            WindowLoop.Close();
+            windowOpen = WindowLoop.Open(kept.Width, kept.Height);
+        }
+        if (prepared.Ready) settings.SetAsideUnreadable();
+        RaylibLog.Release(write: prepared.Ready);
+        if (!prepared.Ready)
+        {
+            if (windowOpen) WindowLoop.Close();
+            return prepared.UsageError != null ? Usage(prepared.UsageError) : ExitFailure;
+        }
+        if (!windowOpen)
+        {
+            Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
+            return ExitFailure;
+        }
+
+        using var signal = new QuitSignal();
+        return Play(runtime, options, script, recording, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
+    }
+
+    /// <summary>Runs the prepared game in a loop, with the bot at the controls when asked, then writes the recording and the bot's table.</summary>
+    private static int Play(Runtime runtime, DesktopOptions options, IReadOnlyList<ScriptEvent> script, AudioRecorder? recording, Func<RunDirector, int> loop)
+    {
+        if (options.Bot) runtime.Log.Written += EchoBotLine;
         using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var director = new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot);
-        int exit = options.Headless
-            ? HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step))
-            : WindowLoop.Run(runtime, options, director, signal, SettingsStore.Open(AppPaths.PersistentDataPath), recording);
+        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot));
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;

@@ -24,17 +24,7 @@ public class DamagedInstallTests
     public void A_damaged_data_file_stops_the_start_with_exit_1_naming_the_file_and_field_and_leaves_the_progress_file_alone(
         string file, string find, string replace, string[] named)
     {
-        using var install = new TempFolder();
-        foreach (string name in ProgramFiles) File.Copy(Path.Combine(AppContext.BaseDirectory, name), install.File(name));
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), install.File("assets"));
-        string target = install.File(Path.Combine("assets", file));
-        if (replace == "" && find == "") File.Delete(target);
-        else
-        {
-            string text = File.ReadAllText(target);
-            Assert.Contains(find, text);
-            File.WriteAllText(target, text.Replace(find, replace));
-        }
+        using var install = DamagedCopy(file, find, replace);
         using var data = new TempFolder();
         byte[] progress = [0, 1, 0, 0, 0, 0xFF, 1, 0, 0, 0];
         File.WriteAllBytes(data.File("playerData.dat"), progress);
@@ -46,6 +36,41 @@ public class DamagedInstallTests
         foreach (string part in named) Assert.Contains(part, run.Error);
         Assert.Equal(progress, File.ReadAllBytes(data.File("playerData.dat")));
         Assert.Equal([data.File("playerData.dat")], Directory.GetFileSystemEntries(data.Path));
+    }
+
+    // The window opens while the files are checked: the data folder must still be left as it was,
+    // down to a settings file the game would otherwise set aside.
+    [WindowFact]
+    public void In_a_window_too_a_damaged_data_file_stops_the_start_before_the_data_folder_is_touched()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        using var install = DamagedCopy("design.json", "\"shootForce\": 4", "\"shootForce\": -4");
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(SettingsStore.FileName), "{\"windowWidth\": 700, \"colour\": \"red\"}");
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--quit-after", "1", "--data-dir", data.Path], launcher: WindowEnvironment.Launcher(), executable: install.File("Loopshot.dll"));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("playerData.shootForce", run.Error);
+        Assert.Equal([data.File(SettingsStore.FileName)], Directory.GetFileSystemEntries(data.Path));
+    }
+
+    private static TempFolder DamagedCopy(string file, string find, string replace)
+    {
+        var install = new TempFolder();
+        foreach (string name in ProgramFiles) File.Copy(Path.Combine(AppContext.BaseDirectory, name), install.File(name));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), install.File("assets"));
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "runtimes"), install.File("runtimes")); // raylib, for the window
+        string target = install.File(Path.Combine("assets", file));
+        if (replace == "" && find == "") File.Delete(target);
+        else
+        {
+            string text = File.ReadAllText(target);
+            Assert.Contains(find, text);
+            File.WriteAllText(target, text.Replace(find, replace));
+        }
+        return install;
     }
 
     private static void CopyFolder(string from, string to)

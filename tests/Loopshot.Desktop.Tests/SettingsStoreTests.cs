@@ -55,3 +55,53 @@ public class SettingsStoreTests
         Assert.True(SettingsStore.Open(folder.Path).Loaded.Muted);
     }
 }
+
+/// <summary>
+/// The quick look at the kept window size that lets the window open while the settings are read: it
+/// finds what the full reading finds, or leaves the file to it. (A file the full reading refuses may
+/// still show a size; the window then opens again at the default one, see the window tests.)
+/// </summary>
+public class SettingsPeekTests
+{
+    [Fact]
+    public void The_peek_finds_the_size_in_a_file_the_game_wrote()
+    {
+        using var folder = new TempFolder();
+        SettingsStore.Open(folder.Path).Save(new DesktopSettings { WindowWidth = 1234, WindowHeight = 567, WindowX = -20, WindowY = 30, Volume = 0.5f });
+
+        Assert.Equal((1234, 567), SettingsStore.PeekWindowSize(folder.Path));
+    }
+
+    [Theory]
+    [InlineData(null, 540, 960)]
+    [InlineData("{\"windowWidth\": 700, \"windowHeight\": 800}", 700, 800)]
+    [InlineData("{\n  \"volume\": 0.5,\n  \"windowHeight\": 800,\n  \"windowX\": 3,\n  \"windowY\": 4,\n}", 540, 800)]
+    [InlineData("{\"windowWidth\": 600, \"windowWidth\": 620}", 620, 960)]
+    [InlineData("{\"muted\": true}", 540, 960)]
+    public void The_peek_finds_the_size_that_the_full_reading_finds(string? json, int width, int height)
+    {
+        using var folder = new TempFolder();
+        if (json != null) File.WriteAllText(folder.File(SettingsStore.FileName), json);
+
+        Assert.Equal((width, height), SettingsStore.PeekWindowSize(folder.Path));
+        DesktopSettings read = SettingsStore.Read(folder.Path).Loaded;
+        Assert.Equal((width, height), (read.WindowWidth, read.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("{ // resized by hand\n \"windowWidth\": 700 }")]
+    [InlineData("{ /* wide */ \"windowWidth\": 700 }")]
+    [InlineData("{\"windowWidth\": 700.5}")]
+    [InlineData("{\"windowWidth\": \"700\"}")]
+    [InlineData("{\"windowWidth\": -700}")]
+    [InlineData("{\"windowWidth\": 100}")]
+    [InlineData("{\"windowHeight\": 99999999999}")]
+    [InlineData("{\"windowHeight\": 800, \"windowHeight\": null}")]
+    public void A_size_the_peek_cannot_take_as_it_stands_is_left_to_the_full_reading(string json)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsStore.FileName), json);
+
+        Assert.Null(SettingsStore.PeekWindowSize(folder.Path));
+    }
+}

@@ -85,6 +85,33 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_window_opens_at_the_kept_size_and_at_the_default_one_when_the_settings_file_is_bad()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        using var folder = new TempFolder();
+        // The window starts opening at the size a quick look finds; the full reading then decides.
+        foreach (var (json, width, height) in new[]
+        {
+            ("{\"windowWidth\": 700, \"windowHeight\": 800}", 700, 800),
+            ("{\"windowWidth\": 700, \"windowHeight\": 800, \"colour\": \"red\"}", 540, 960),
+        })
+        {
+            string data = folder.File($"data{width}"), shot = folder.File($"shot{width}.png");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, SettingsStore.FileName), json);
+
+            LoopshotProcess.Result run = LoopshotProcess.Run(
+                ["--data-dir", data, "--screenshot", "0.2", shot, "--quit-after", "0.3"], launcher: WindowEnvironment.Launcher());
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+            PngImage image = PngImage.Load(shot);
+            Assert.Equal((width, height), (image.Width, image.Height));
+            Assert.True(DistinctColours(image) > 1000, "a drawn scene has many colours, not a blank frame");
+            Assert.Equal(width == 540, File.Exists(Path.Combine(data, SettingsStore.FileName + SettingsStore.UnreadableSuffix)));
+        }
+    }
+
+    [WindowFact]
     public void Esc_pauses_under_the_overlay_until_Resume_and_Quit_on_it_ends_the_run_early()
     {
         Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);

@@ -15,20 +15,29 @@ internal static class WindowLoop
 {
     public const string Title = "Loopshot";
 
-    public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal, SettingsStore settings, AudioRecorder? recording)
+    /// <summary>
+    /// Opens the window and its GL context, hidden, at the size the run starts with; whether it opened.
+    /// Opening takes a good part of the start, so the program checks its data meanwhile and shows the
+    /// window (in <see cref="Run"/>) only once the start can go on. raylib's messages are held until then.
+    /// </summary>
+    public static bool Open(int width, int height)
     {
         RaylibLog.Install();
         // Always-run keeps frames coming while minimised, so the next frame time does not spike;
         // no HighDPI flag: it misreports sizes, and the canvas scales itself. The sample count is a
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        var (width, height) = SettingsKeeper.StartSize(options, settings.Loaded);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Loopshot could not open its window (see the raylib messages above).");
-            return 1;
-        }
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>Closes a window that <see cref="Open"/> opened when the start goes no further; it was never shown.</summary>
+    public static void Close() => Raylib.CloseWindow();
+
+    /// <summary>Shows the window that <see cref="Open"/> opened and runs the game in it until it quits.</summary>
+    public static int Run(Runtime runtime, DesktopOptions options, RunDirector director, QuitSignal signal, SettingsStore settings, AudioRecorder? recording)
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Esc would close the window; it is left to the game as an ordinary key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);

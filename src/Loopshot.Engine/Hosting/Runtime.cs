@@ -46,9 +46,10 @@ public sealed class Runtime : IDisposable
     public static Runtime? CurrentOrNull => _current;
 
     /// <summary>
-    /// Makes this runtime the current one of the thread, as running a frame does. A host that keeps
-    /// two games side by side (a bot's trial game beside the one it plays) calls it before touching
-    /// a game outside its frames.
+    /// Makes this runtime the current one of the calling thread, as running a frame does: for a host
+    /// that keeps two games side by side (a bot's trial game beside the one it plays) and touches one
+    /// outside its frames, or that builds the game on a worker while its own thread opens the window.
+    /// Threads must take turns: a runtime is not thread-safe.
     /// </summary>
     public void MakeCurrent()
     {
