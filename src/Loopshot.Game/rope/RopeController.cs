@@ -68,9 +68,7 @@ public sealed class RopeController : Component
             return;
         }
         nodeCount = DesignedNodeCount(nodeCount);
-        _rope = new Rope(start, end, segmentLength, nodeWidth, _solver.Gravity);
-        Vector3 from = start.position, to = end.position;
-        for (int i = 0; i < nodeCount; i++) _rope.AddNode(from + (to - from) * Math.Clamp(i / (float)nodeCount, 0f, 1f));
+        _rope = RopeDrawing.LayStraight(start, end, segmentLength, nodeWidth, _solver.Gravity, nodeCount);
         _solver.SetRope(_rope);
         meshFilter = GetComponentInChildren<MeshFilter>();
         _net = new RopeNet(nodeCount);
@@ -129,13 +127,7 @@ public sealed class RopeController : Component
 
     private void DrawRope()
     {
-        if (_lineRenderer == null || _rope == null) return;
-        _lineRenderer.startWidth = ropeWidth;
-        _lineRenderer.endWidth = ropeWidth;
-        ReadOnlySpan<RopeNode> nodes = _rope.NodeSpan;
-        if (_points.Length < nodes.Length) _points = new Vector3[Math.Max(nodes.Length, _points.Length * 2)];
-        for (int i = 0; i < nodes.Length; i++) _points[i] = new Vector3(nodes[i].position, 0);
-        _lineRenderer.SetPositions(_points.AsSpan(0, nodes.Length));
+        if (_lineRenderer != null && _rope != null) RopeDrawing.DrawLine(_rope, _lineRenderer, ropeWidth, ref _points);
     }
 
     /// <summary>
@@ -224,8 +216,6 @@ public sealed class RopeController : Component
     /// <summary>A red sphere at every node (F3).</summary>
     protected override void OnDrawDebug(DebugDraw draw)
     {
-        if (_rope == null) return;
-        draw.color = Color.Red;
-        foreach (RopeNode node in _rope.NodeSpan) draw.WireSphere(new Vector3(node.position, 0), nodeWidth * 0.5f);
+        if (_rope != null) RopeDrawing.DrawNodes(_rope, draw, nodeWidth);
     }
 }

@@ -39,9 +39,7 @@ public sealed class RopeTester : Component
             Log.Error($"RopeTester on '{name}' needs both anchors.");
             return;
         }
-        _rope = new Rope(start, end, segmentLength, nodeWidth, _solver.Gravity);
-        Vector3 from = start.position, to = end.position;
-        for (int i = 0; i < nodeCount; i++) _rope.AddNode(from + (to - from) * Math.Clamp(i / (float)nodeCount, 0f, 1f));
+        _rope = RopeDrawing.LayStraight(start, end, segmentLength, nodeWidth, _solver.Gravity, nodeCount);
         _solver.SetRope(_rope);
     }
 
@@ -55,19 +53,11 @@ public sealed class RopeTester : Component
 
     private void DrawRope()
     {
-        if (_lineRenderer == null || _rope == null) return;
-        _lineRenderer.startWidth = ropeWidth;
-        _lineRenderer.endWidth = ropeWidth;
-        ReadOnlySpan<RopeNode> nodes = _rope.NodeSpan;
-        if (_points.Length < nodes.Length) _points = new Vector3[Math.Max(nodes.Length, _points.Length * 2)];
-        for (int i = 0; i < nodes.Length; i++) _points[i] = new Vector3(nodes[i].position, 0);
-        _lineRenderer.SetPositions(_points.AsSpan(0, nodes.Length));
+        if (_lineRenderer != null && _rope != null) RopeDrawing.DrawLine(_rope, _lineRenderer, ropeWidth, ref _points);
     }
 
     protected override void OnDrawDebug(DebugDraw draw)
     {
-        if (_rope == null) return;
-        draw.color = Color.Red;
-        foreach (RopeNode node in _rope.NodeSpan) draw.WireSphere(new Vector3(node.position, 0), nodeWidth * 0.5f);
+        if (_rope != null) RopeDrawing.DrawNodes(_rope, draw, nodeWidth);
     }
 }
