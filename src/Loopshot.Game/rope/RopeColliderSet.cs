@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -142,7 +143,8 @@ internal sealed partial class RopeColliderSet
             changed |= b.Radius != radius;
             b.Radius = radius;
             bool kinematic = c.isKinematic;
-            b.Kinematic = kinematic;
+            b.NodeShare = kinematic ? 1 : 0.5f;
+            b.BodyMoves = kinematic ? 0 : -1;
             flags[k] = c.InsideRope ? Inside : (byte)0;
             Vector2 position = c.position;
             CircleCollider2D? shape = circles[k];
@@ -208,11 +210,9 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        if (_tryBatches)
-        {
-            _index.RefreshCircles(bodies);
-            ResetClaims(flags);
-        }
+        // Turns taken alone pack their hits too (see TakePackedTurn), from the circles beside the lists.
+        if (Avx2.IsSupported) _index.RefreshCircles(bodies);
+        if (_tryBatches) ResetClaims(flags);
         StartTiming();
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace RopePhysics;
 
@@ -55,4 +57,91 @@ internal static class RopeContact
         node += correction;
         return !kinematic;
     }
+
+    // The same pushes without a branch on their outcome, for the solver's passes, where whether two
+    // circles touch is a coin toss in a crowd. Positions ride in the low two lanes of a vector (the
+    // upper two zero); a pair that does not touch takes a correction of zero. A push's correction is
+    // the offset between the centres times 1 − touch / distance (times the share), with the inverse
+    // distance from the processor's estimate refined by one Newton step: a square root followed by a
+    // division is the longest link of the chain that runs through a collider's pushes, and this is
+    // shorter, to within a unit or two in the last place. The vector passes use the same arithmetic
+    // lane by lane (PushScale), so batches and turns taken alone agree bit for bit.
+
+    /// <summary>
+    /// The factor that takes two circles at squared distance <paramref name="squared"/> apart by
+    /// <paramref name="share"/> of their overlap, with <paramref name="shareOfTouch"/> the share times
+    /// the distance at which they touch: share × (1 − touch / distance), lane by lane.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> shareOfTouch, Vector128<float> share)
+    {
+        Vector128<float> estimate = Avx512F.VL.IsSupported ? Avx512F.VL.ReciprocalSqrt14(squared) : Sse.ReciprocalSqrt(squared);
+        // share − shareOfTouch × estimate × (1.5 − squared / 2 × estimate²), the Newton step folded in.
+        Vector128<float> refine = Vector128.Create(1.5f) - Vector128.Create(0.5f) * squared * (estimate * estimate);
+        return share - shareOfTouch * estimate * refine;
+    }
+
+    /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float}, Vector128{float})"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> halfTouch) => PushScale(squared, halfTouch, Vector128.Create(0.5f));
+
+    /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float}, Vector128{float})"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector256<float> PushScale(Vector256<float> squared, Vector256<float> halfTouch)
+    {
+        Vector256<float> estimate = Avx512F.VL.IsSupported ? Avx512F.VL.ReciprocalSqrt14(squared) : Avx.ReciprocalSqrt(squared);
+        Vector256<float> refine = Vector256.Create(1.5f) - Vector256.Create(0.5f) * squared * (estimate * estimate);
+        return Vector256.Create(0.5f) - halfTouch * estimate * refine;
+    }
+
+    /// <summary>
+    /// Pushes apart <paramref name="a"/> (x, y in the low lanes) and <paramref name="b"/>, half the
+    /// overlap each, as <see cref="Separate"/> does; returns a mask whose lanes are all set when they
+    /// overlapped (and moved), all clear otherwise.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> SeparateMasked(ref Vector128<float> a, float radiusA, ref Vector2 b, float radiusB)
+    {
+        Vector128<float> other = b.AsVector128();
+        Vector128<float> delta = a - other;
+        float dx = delta.ToScalar(), dy = delta.GetElement(1);
+        Vector128<float> squared = Vector128.Create(dx * dx + dy * dy), touch = Vector128.Create(radiusA + radiusB);
+        Vector128<float> keep = Vector128.LessThan(squared, touch * touch) & Vector128.GreaterThan(squared, Vector128.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon));
+        Vector128<float> correction = delta * PushScale(squared, Vector128.Create(0.5f) * touch) & keep;
+        a -= correction;
+        b = (other + correction).AsVector2();
+        return keep;
+    }
+
+    /// <summary>
+    /// Pushes the node at <paramref name="node"/> (x, y in the low lanes) out of
+    /// <paramref name="body"/>, as <see cref="PushNode"/> does; returns a mask whose lanes are all set
+    /// when the body moved.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> PushNodeMasked(ref Vector128<float> node, float nodeRadius, ref RopeBody body)
+    {
+        Vector128<float> position = body.Position.AsVector128();
+        Vector128<float> delta = position - node;
+        float dx = delta.ToScalar(), dy = delta.GetElement(1);
+        Vector128<float> squared = Vector128.Create(dx * dx + dy * dy), touch = Vector128.Create(body.Radius + nodeRadius), share = Vector128.Create(body.NodeShare);
+        Vector128<float> keep = Vector128.LessThan(squared, touch * touch) & Vector128.GreaterThan(squared, Vector128.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon));
+        Vector128<float> correction = delta * PushScale(squared, share * touch, share) & keep;
+        Vector128<float> moved = keep & Vector128.Create(body.BodyMoves).AsSingle();
+        body.Position = (position - (correction & moved)).AsVector2();
+        node += correction;
+        return moved;
+    }
+
+    /// <summary>A position (x, y in the low lanes) lifted to at least <paramref name="radius"/> above the ground.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> AboveGround(Vector128<float> position, float radius)
+    {
+        Vector128<float> lifted = position.WithElement(1, radius);
+        return Vector128.ConditionalSelect(Broadcast(Vector128.LessThan(Vector128.CreateScalarUnsafe(position.GetElement(1)), Vector128.CreateScalarUnsafe(radius))), lifted, position);
+    }
+
+    // Lane 0 in every lane.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Broadcast(Vector128<float> lane0) => Vector128.Shuffle(lane0, Vector128<int>.Zero);
 }

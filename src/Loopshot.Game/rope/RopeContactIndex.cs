@@ -124,14 +124,14 @@ internal sealed class RopeContactIndex
     }
 
     /// <summary>
-    /// Copies the circles as seen this step into the colliders' lists (see
+    /// Copies the circles as seen this step into the colliders' and the nodes' lists (see
     /// <see cref="RopeSiteLists.RefreshCircles"/>), after any rebuild, before the first of the step's
-    /// <see cref="Sites.PackedHits"/> on them. (The nodes' queries test
-    /// their few candidates one by one.)
+    /// <see cref="Sites.PackedHits"/> on them.
     /// </summary>
     public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
     {
         if (_colliderSites.Valid) _colliderSites.RefreshCircles(bodies);
+        if (_nodeSites.Valid) _nodeSites.RefreshCircles(bodies);
     }
 
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
