@@ -23,9 +23,5 @@ internal struct RopeBody
     /// <summary>The circle's world radius as the 2D world would see it.</summary>
     public float SeenRadius;
 
-    /// <summary>The share of a node push's overlap the node takes: half against a dynamic body, all of it against a kinematic one.</summary>
-    public float NodeShare;
-
-    /// <summary>All bits set when node pushes move the body (it is not kinematic), none when they do not.</summary>
-    public int BodyMoves;
+    public bool Kinematic;
 }

@@ -235,69 +235,12 @@ internal sealed partial class RopeColliderSet
         _awake[_awakeCount++] = slot;
     }
 
-    // The rope contact pass's hits, node after node, and how many each node has (−1: more than 16
-    // meet it, see PushNodes).
-    private int[] _nodeHits = new int[64];
-    private int[] _nodeHitCount = new int[16];
-
     /// <summary>
     /// The rope's contact pass: each node, in order, is pushed out of the bodies its query (three node
     /// radii) finds, then lifted to at least its radius above the ground.
-    /// <para>
-    /// A node moves only in its own turn, so every node's query circle is known as the pass begins:
-    /// all the queries are answered first, each a vector of candidates at a time, and the pushes
-    /// then run over the hits alone, without a branch on whether they touch.
-    /// </para>
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public void PushNodes(Span<RopeNode> nodes, float nodeRadius)
-    {
-        if (!Avx2.IsSupported)
-        {
-            PushNodesOneByOne(nodes, nodeRadius);
-            return;
-        }
-        Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
-        Span<byte> flags = _flags.AsSpan(0, _count);
-        RopeContactIndex.Sites sites = _index.NodeSites;
-        float radius = 3 * nodeRadius;
-        int capacity = nodes.Length * RopeContactIndex.QueryCapacity + 2 * RopeContactIndex.QueryCapacity;
-        if (_nodeHits.Length < capacity) _nodeHits = new int[capacity];
-        if (_nodeHitCount.Length < nodes.Length) _nodeHitCount = new int[nodes.Length];
-        ref int hits = ref MemoryMarshal.GetArrayDataReference(_nodeHits);
-        Span<int> counts = _nodeHitCount.AsSpan(0, nodes.Length);
-        for (int i = 0, used = 0; i < nodes.Length; i++)
-        {
-            int found = sites.PackedHits(i, nodes[i].position, radius, bodies, ref Unsafe.Add(ref hits, used), -1, _count);
-            counts[i] = found;
-            used += Math.Max(found, 0);
-        }
-
-        for (int i = 0, start = 0; i < nodes.Length; i++)
-        {
-            ref Vector2 node = ref nodes[i].position;
-            int found = counts[i];
-            if (found < 0)
-            {
-                // More than 16 meet it: its candidates are tested one by one, up to the 16th that meets.
-                PushNodeCapped(ref node, nodeRadius, radius, sites.Candidates(i, node, radius), bodies, flags);
-                continue;
-            }
-            Vector128<float> position = node.AsVector128();
-            int end = start + found;
-            for (int h = start; h < end; h++)
-            {
-                int id = Unsafe.Add(ref hits, h);
-                Vector128<float> moved = RopeContact.PushNodeMasked(ref position, nodeRadius, ref bodies[id]);
-                if ((flags[id] & Idle) != 0 && moved.AsInt32().ToScalar() != 0) Wake(id);
-            }
-            node = RopeContact.AboveGround(position, nodeRadius).AsVector2();
-            start = end;
-        }
-    }
-
-    // The same pass, testing the candidates one by one (no vector path on this processor).
-    private void PushNodesOneByOne(Span<RopeNode> nodes, float nodeRadius)
     {
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
@@ -305,25 +248,21 @@ internal sealed partial class RopeColliderSet
         float radius = 3 * nodeRadius;
         for (int i = 0; i < nodes.Length; i++)
         {
+            // Node lists are short (a node is small beside the bodies), so candidates are tested
+            // one by one here.
             ref Vector2 node = ref nodes[i].position;
-            PushNodeCapped(ref node, nodeRadius, radius, sites.Candidates(i, node, radius), bodies, flags);
+            Vector2 centre = node, position = node;
+            int found = 0;
+            foreach (int id in sites.Candidates(i, centre, radius))
+            {
+                ref RopeBody body = ref bodies[id];
+                if (!RopeContactIndex.Meets(body, centre, radius)) continue;
+                if (RopeContact.PushNode(ref position, nodeRadius, ref body.Position, body.Radius, body.Kinematic) && (flags[id] & Idle) != 0)
+                    Wake(id);
+                if (++found == RopeContactIndex.QueryCapacity) break;
+            }
+            if (position.Y < nodeRadius) position.Y = nodeRadius;
+            node = position;
         }
-    }
-
-    // A node's query, its candidates tested one by one: only the first 16 that meet it push.
-    private void PushNodeCapped(ref Vector2 node, float nodeRadius, float radius, ReadOnlySpan<int> candidates, Span<RopeBody> bodies, Span<byte> flags)
-    {
-        Vector2 centre = node;
-        Vector128<float> position = centre.AsVector128();
-        int found = 0;
-        foreach (int id in candidates)
-        {
-            ref RopeBody body = ref bodies[id];
-            if (!RopeContactIndex.Meets(body, centre, radius)) continue;
-            Vector128<float> moved = RopeContact.PushNodeMasked(ref position, nodeRadius, ref body);
-            if ((flags[id] & Idle) != 0 && moved.AsInt32().ToScalar() != 0) Wake(id);
-            if (++found == RopeContactIndex.QueryCapacity) break;
-        }
-        node = RopeContact.AboveGround(position, nodeRadius).AsVector2();
     }
 }

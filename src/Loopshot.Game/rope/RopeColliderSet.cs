@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -143,8 +142,7 @@ internal sealed partial class RopeColliderSet
             changed |= b.Radius != radius;
             b.Radius = radius;
             bool kinematic = c.isKinematic;
-            b.NodeShare = kinematic ? 1 : 0.5f;
-            b.BodyMoves = kinematic ? 0 : -1;
+            b.Kinematic = kinematic;
             flags[k] = c.InsideRope ? Inside : (byte)0;
             Vector2 position = c.position;
             CircleCollider2D? shape = circles[k];
@@ -210,8 +208,7 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        // Turns taken alone pack their hits too (see TakePackedTurn), from the circles beside the lists.
-        if (Avx2.IsSupported) _index.RefreshCircles(bodies);
+        _index.NextStep();
         if (_tryBatches) ResetClaims(flags);
         StartTiming();
     }

@@ -58,34 +58,30 @@ internal static class RopeContact
         return !kinematic;
     }
 
-    // The same pushes without a branch on their outcome, for the solver's passes, where whether two
-    // circles touch is a coin toss in a crowd. Positions ride in the low two lanes of a vector (the
-    // upper two zero); a pair that does not touch takes a correction of zero. A push's correction is
-    // the offset between the centres times 1 − touch / distance (times the share), with the inverse
+    // The collider push without a branch on its outcome, for the solver's collider pass, where
+    // whether two circles touch is a coin toss in a crowd. Positions ride in the low two lanes of a
+    // vector (the upper two zero); a pair that does not touch takes a correction of zero. The
+    // correction is the offset between the centres times (1 − touch / distance) / 2, with the inverse
     // distance from the processor's estimate refined by one Newton step: a square root followed by a
     // division is the longest link of the chain that runs through a collider's pushes, and this is
     // shorter, to within a unit or two in the last place. The vector passes use the same arithmetic
     // lane by lane (PushScale), so batches and turns taken alone agree bit for bit.
 
     /// <summary>
-    /// The factor that takes two circles at squared distance <paramref name="squared"/> apart by
-    /// <paramref name="share"/> of their overlap, with <paramref name="shareOfTouch"/> the share times
-    /// the distance at which they touch: share × (1 − touch / distance), lane by lane.
+    /// The factor that takes two circles at squared distance <paramref name="squared"/> apart by half
+    /// their overlap, with <paramref name="halfTouch"/> half the distance at which they touch:
+    /// (1 − touch / distance) / 2, lane by lane.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> shareOfTouch, Vector128<float> share)
+    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> halfTouch)
     {
         Vector128<float> estimate = Avx512F.VL.IsSupported ? Avx512F.VL.ReciprocalSqrt14(squared) : Sse.ReciprocalSqrt(squared);
-        // share − shareOfTouch × estimate × (1.5 − squared / 2 × estimate²), the Newton step folded in.
+        // 1/2 − halfTouch × estimate × (1.5 − squared / 2 × estimate²): the Newton step folded in.
         Vector128<float> refine = Vector128.Create(1.5f) - Vector128.Create(0.5f) * squared * (estimate * estimate);
-        return share - shareOfTouch * estimate * refine;
+        return Vector128.Create(0.5f) - halfTouch * estimate * refine;
     }
 
-    /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float}, Vector128{float})"/>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> halfTouch) => PushScale(squared, halfTouch, Vector128.Create(0.5f));
-
-    /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float}, Vector128{float})"/>
+    /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float})"/>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector256<float> PushScale(Vector256<float> squared, Vector256<float> halfTouch)
     {
@@ -111,26 +107,6 @@ internal static class RopeContact
         a -= correction;
         b = (other + correction).AsVector2();
         return keep;
-    }
-
-    /// <summary>
-    /// Pushes the node at <paramref name="node"/> (x, y in the low lanes) out of
-    /// <paramref name="body"/>, as <see cref="PushNode"/> does; returns a mask whose lanes are all set
-    /// when the body moved.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector128<float> PushNodeMasked(ref Vector128<float> node, float nodeRadius, ref RopeBody body)
-    {
-        Vector128<float> position = body.Position.AsVector128();
-        Vector128<float> delta = position - node;
-        float dx = delta.ToScalar(), dy = delta.GetElement(1);
-        Vector128<float> squared = Vector128.Create(dx * dx + dy * dy), touch = Vector128.Create(body.Radius + nodeRadius), share = Vector128.Create(body.NodeShare);
-        Vector128<float> keep = Vector128.LessThan(squared, touch * touch) & Vector128.GreaterThan(squared, Vector128.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon));
-        Vector128<float> correction = delta * PushScale(squared, share * touch, share) & keep;
-        Vector128<float> moved = keep & Vector128.Create(body.BodyMoves).AsSingle();
-        body.Position = (position - (correction & moved)).AsVector2();
-        node += correction;
-        return moved;
     }
 
     /// <summary>A position (x, y in the low lanes) lifted to at least <paramref name="radius"/> above the ground.</summary>
