@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace RopePhysics;
 
@@ -61,11 +60,11 @@ internal static class RopeContact
     // The collider push without a branch on its outcome, for the solver's collider pass, where
     // whether two circles touch is a coin toss in a crowd. Positions ride in the low two lanes of a
     // vector (the upper two zero); a pair that does not touch takes a correction of zero. The
-    // correction is the offset between the centres times (1 − touch / distance) / 2, with the inverse
-    // distance from the processor's estimate refined by one Newton step: a square root followed by a
-    // division is the longest link of the chain that runs through a collider's pushes, and this is
-    // shorter, to within a unit or two in the last place. The vector passes use the same arithmetic
-    // lane by lane (PushScale), so batches and turns taken alone agree bit for bit.
+    // correction is the offset between the centres times (1 − touch / distance) / 2, from an exact
+    // square root and division: the processor's inverse-root estimate measured no faster here, and it
+    // differs between processors, so seeded runs would not replay alike on every machine. The vector
+    // passes use the same arithmetic lane by lane (PushScale), so batches and turns taken alone agree
+    // bit for bit.
 
     /// <summary>
     /// The factor that takes two circles at squared distance <paramref name="squared"/> apart by half
@@ -73,22 +72,13 @@ internal static class RopeContact
     /// (1 − touch / distance) / 2, lane by lane.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> halfTouch)
-    {
-        Vector128<float> estimate = Avx512F.VL.IsSupported ? Avx512F.VL.ReciprocalSqrt14(squared) : Sse.ReciprocalSqrt(squared);
-        // 1/2 − halfTouch × estimate × (1.5 − squared / 2 × estimate²): the Newton step folded in.
-        Vector128<float> refine = Vector128.Create(1.5f) - Vector128.Create(0.5f) * squared * (estimate * estimate);
-        return Vector128.Create(0.5f) - halfTouch * estimate * refine;
-    }
+    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> halfTouch) =>
+        Vector128.Create(0.5f) - halfTouch / Vector128.Sqrt(squared);
 
     /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float})"/>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector256<float> PushScale(Vector256<float> squared, Vector256<float> halfTouch)
-    {
-        Vector256<float> estimate = Avx512F.VL.IsSupported ? Avx512F.VL.ReciprocalSqrt14(squared) : Avx.ReciprocalSqrt(squared);
-        Vector256<float> refine = Vector256.Create(1.5f) - Vector256.Create(0.5f) * squared * (estimate * estimate);
-        return Vector256.Create(0.5f) - halfTouch * estimate * refine;
-    }
+    public static Vector256<float> PushScale(Vector256<float> squared, Vector256<float> halfTouch) =>
+        Vector256.Create(0.5f) - halfTouch / Vector256.Sqrt(squared);
 
     /// <summary>
     /// Pushes apart <paramref name="a"/> (x, y in the low lanes) and <paramref name="b"/>, half the
