@@ -54,15 +54,21 @@ internal static class RopeProfile
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int measured = (steps + Chunk - 1) / Chunk * Chunk;
-        // The fastest chunk too: on a shared machine it is the steadiest figure.
+        // The fastest chunk too: on a shared machine it is the steadiest figure; and the chunks'
+        // median and fastest in the thread's own processor time, which leaves out waits for a core.
         double best = double.MaxValue;
+        var cpu = new List<double>();
         for (int round = 0; round < (counting ? 0 : 40); round++)
         {
             restore();
+            long c0 = ThreadCpuClock.Available ? ThreadCpuClock.Nanoseconds() : 0;
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < Chunk; i++) step();
             best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Chunk);
+            if (ThreadCpuClock.Available) cpu.Add((ThreadCpuClock.Nanoseconds() - c0) / 1000.0 / Chunk);
         }
-        Console.WriteLine($"  {name,-18} {watch.Elapsed.TotalMicroseconds / measured,8:F2} µs/step (best chunk {best:F2})  {allocated / (double)measured,8:F1} B/step");
+        cpu.Sort();
+        string onCpu = cpu.Count == 0 ? "" : $", on the thread's clock median {cpu[cpu.Count / 2]:F2} best {cpu[0]:F2}";
+        Console.WriteLine($"  {name,-18} {watch.Elapsed.TotalMicroseconds / measured,8:F2} µs/step (best chunk {best:F2}{onCpu})  {allocated / (double)measured,8:F1} B/step");
     }
 }

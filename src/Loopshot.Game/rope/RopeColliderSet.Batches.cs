@@ -145,7 +145,7 @@ internal sealed partial class RopeColliderSet
 
     /// <summary>
     /// Takes the <paramref name="taken"/> turns gathered by <see cref="FormBatch"/> side by side. Each
-    /// lane does what <see cref="TakeTurn"/> does, with the same arithmetic lane by lane, so the
+    /// lane does what <see cref="TakePackedTurn"/> does, with the same arithmetic lane by lane, so the
     /// results are the same bit for bit; lanes with fewer hits, and lanes past the batch, push the
     /// spare body, which lies at infinity and touches nothing. No turn of a batch can wake anyone.
     /// </summary>
@@ -174,19 +174,18 @@ internal sealed partial class RopeColliderSet
     {
         Gather(ref body, ref lane, 1, out Vector256<float> x, out Vector256<float> y);
         Vector256<float> radius = Radii(ref body, ref lane, 1);
-        Vector256<float> epsilon = Vector256.Create(RopeMath.NormalizeEpsilon), half = Vector256.Create(0.5f);
+        Vector256<float> epsilon = Vector256.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon), half = Vector256.Create(0.5f);
         for (int h = 0; h < rows; h++)
         {
             ref int hit = ref Unsafe.Add(ref row, h);
             Gather(ref body, ref hit, LaneStride, out Vector256<float> ox, out Vector256<float> oy);
             Vector256<float> otherRadius = Radii(ref body, ref hit, LaneStride);
-            // RopeContact.Separate, lane by lane; no contact (or coincident centres) masks it to nothing.
+            // RopeContact.SeparateMasked, lane by lane; no contact (or coincident centres) masks it to nothing.
             Vector256<float> dx = x - ox, dy = y - oy;
-            Vector256<float> distance = Vector256.Sqrt(dx * dx + dy * dy);
-            Vector256<float> depth = distance - radius - otherRadius;
-            Vector256<float> keep = Vector256.LessThan(distance, radius + otherRadius) & Vector256.GreaterThan(distance, epsilon);
-            Vector256<float> cx = dx / distance * depth * half & keep;
-            Vector256<float> cy = dy / distance * depth * half & keep;
+            Vector256<float> squared = dx * dx + dy * dy, touch = radius + otherRadius;
+            Vector256<float> keep = Vector256.LessThan(squared, touch * touch) & Vector256.GreaterThan(squared, epsilon);
+            Vector256<float> scale = RopeContact.PushScale(squared, half * touch);
+            Vector256<float> cx = dx * scale & keep, cy = dy * scale & keep;
             x -= cx;
             y -= cy;
             Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
@@ -201,18 +200,17 @@ internal sealed partial class RopeColliderSet
     {
         Gather(ref body, ref lane, 1, out Vector128<float> x, out Vector128<float> y);
         Vector128<float> radius = Radii4(ref body, ref lane, 1);
-        Vector128<float> epsilon = Vector128.Create(RopeMath.NormalizeEpsilon), half = Vector128.Create(0.5f);
+        Vector128<float> epsilon = Vector128.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon), half = Vector128.Create(0.5f);
         for (int h = 0; h < rows; h++)
         {
             ref int hit = ref Unsafe.Add(ref row, h);
             Gather(ref body, ref hit, LaneStride, out Vector128<float> ox, out Vector128<float> oy);
             Vector128<float> otherRadius = Radii4(ref body, ref hit, LaneStride);
             Vector128<float> dx = x - ox, dy = y - oy;
-            Vector128<float> distance = Vector128.Sqrt(dx * dx + dy * dy);
-            Vector128<float> depth = distance - radius - otherRadius;
-            Vector128<float> keep = Vector128.LessThan(distance, radius + otherRadius) & Vector128.GreaterThan(distance, epsilon);
-            Vector128<float> cx = dx / distance * depth * half & keep;
-            Vector128<float> cy = dy / distance * depth * half & keep;
+            Vector128<float> squared = dx * dx + dy * dy, touch = radius + otherRadius;
+            Vector128<float> keep = Vector128.LessThan(squared, touch * touch) & Vector128.GreaterThan(squared, epsilon);
+            Vector128<float> scale = RopeContact.PushScale(squared, half * touch);
+            Vector128<float> cx = dx * scale & keep, cy = dy * scale & keep;
             x -= cx;
             y -= cy;
             Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);

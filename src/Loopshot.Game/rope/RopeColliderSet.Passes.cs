@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -74,6 +76,7 @@ internal sealed partial class RopeColliderSet
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
+        bool packed = Avx2.IsSupported;
         for (int t = 0; t < turnCount; t++)
         {
             spread += pairs;
@@ -82,7 +85,7 @@ internal sealed partial class RopeColliderSet
                 spread -= share;
                 sweep.Step();
             }
-            int wakes = TakeTurn(turns[t], bodies, flags, sites, woken);
+            int wakes = packed ? TakePackedTurn(turns[t], bodies, flags, sites, woken) : TakeTurn(turns[t], bodies, flags, sites, woken);
             for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
         }
         pass = sweep;
@@ -196,7 +199,9 @@ internal sealed partial class RopeColliderSet
         return wakes;
     }
 
-    // The same turn with its hits packed first, without a branch per candidate (see PackedHits).
+    // The same turn with its hits packed first (see PackedHits) and pushed without a branch on
+    // whether they touch: in a crowd that is a coin toss, and a mispredicted branch throws away the
+    // next turns' work that the processor had already started.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int TakePackedTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
     {
@@ -204,21 +209,21 @@ internal sealed partial class RopeColliderSet
         ref int packed = ref MemoryMarshal.GetArrayDataReference(_laneHits);
         int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count);
         if (found < 0) return TakeTurn(slot, bodies, flags, sites, woken);
-        Vector2 position = c.Position;
+        Vector128<float> position = c.Position.AsVector128();
         float radius = c.Radius;
         int wakes = 0;
         for (int h = 0; h < found; h++)
         {
             int id = Unsafe.Add(ref packed, h);
             ref RopeBody other = ref bodies[id];
-            if (RopeContact.Separate(ref position, radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
+            Vector128<float> moved = RopeContact.SeparateMasked(ref position, radius, ref other.Position, other.Radius);
+            if ((flags[id] & Idle) != 0 && moved.AsInt32().ToScalar() != 0)
             {
                 flags[id] &= unchecked((byte)~Idle);
                 woken[wakes++] = id;
             }
         }
-        if (position.Y < radius) position.Y = radius;
-        c.Position = position;
+        c.Position = RopeContact.AboveGround(position, radius).AsVector2();
         return wakes;
     }
 

@@ -208,11 +208,8 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        if (_tryBatches)
-        {
-            _index.RefreshCircles(bodies);
-            ResetClaims(flags);
-        }
+        _index.NextStep();
+        if (_tryBatches) ResetClaims(flags);
         StartTiming();
     }
 

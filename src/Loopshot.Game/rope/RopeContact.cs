@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace RopePhysics;
 
@@ -55,4 +56,58 @@ internal static class RopeContact
         node += correction;
         return !kinematic;
     }
+
+    // The collider push without a branch on its outcome, for the solver's collider pass, where
+    // whether two circles touch is a coin toss in a crowd. Positions ride in the low two lanes of a
+    // vector (the upper two zero); a pair that does not touch takes a correction of zero. The
+    // correction is the offset between the centres times (1 − touch / distance) / 2, from an exact
+    // square root and division: the processor's inverse-root estimate measured no faster here, and it
+    // differs between processors, so seeded runs would not replay alike on every machine. The vector
+    // passes use the same arithmetic lane by lane (PushScale), so batches and turns taken alone agree
+    // bit for bit.
+
+    /// <summary>
+    /// The factor that takes two circles at squared distance <paramref name="squared"/> apart by half
+    /// their overlap, with <paramref name="halfTouch"/> half the distance at which they touch:
+    /// (1 − touch / distance) / 2, lane by lane.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> PushScale(Vector128<float> squared, Vector128<float> halfTouch) =>
+        Vector128.Create(0.5f) - halfTouch / Vector128.Sqrt(squared);
+
+    /// <inheritdoc cref="PushScale(Vector128{float}, Vector128{float})"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector256<float> PushScale(Vector256<float> squared, Vector256<float> halfTouch) =>
+        Vector256.Create(0.5f) - halfTouch / Vector256.Sqrt(squared);
+
+    /// <summary>
+    /// Pushes apart <paramref name="a"/> (x, y in the low lanes) and <paramref name="b"/>, half the
+    /// overlap each, as <see cref="Separate"/> does; returns a mask whose lanes are all set when they
+    /// overlapped (and moved), all clear otherwise.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> SeparateMasked(ref Vector128<float> a, float radiusA, ref Vector2 b, float radiusB)
+    {
+        Vector128<float> other = b.AsVector128();
+        Vector128<float> delta = a - other;
+        float dx = delta.ToScalar(), dy = delta.GetElement(1);
+        Vector128<float> squared = Vector128.Create(dx * dx + dy * dy), touch = Vector128.Create(radiusA + radiusB);
+        Vector128<float> keep = Vector128.LessThan(squared, touch * touch) & Vector128.GreaterThan(squared, Vector128.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon));
+        Vector128<float> correction = delta * PushScale(squared, Vector128.Create(0.5f) * touch) & keep;
+        a -= correction;
+        b = (other + correction).AsVector2();
+        return keep;
+    }
+
+    /// <summary>A position (x, y in the low lanes) lifted to at least <paramref name="radius"/> above the ground.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<float> AboveGround(Vector128<float> position, float radius)
+    {
+        Vector128<float> lifted = position.WithElement(1, radius);
+        return Vector128.ConditionalSelect(Broadcast(Vector128.LessThan(Vector128.CreateScalarUnsafe(position.GetElement(1)), Vector128.CreateScalarUnsafe(radius))), lifted, position);
+    }
+
+    // Lane 0 in every lane.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Broadcast(Vector128<float> lane0) => Vector128.Shuffle(lane0, Vector128<int>.Zero);
 }

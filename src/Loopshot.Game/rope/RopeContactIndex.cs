@@ -124,15 +124,12 @@ internal sealed class RopeContactIndex
     }
 
     /// <summary>
-    /// Copies the circles as seen this step into the colliders' lists (see
-    /// <see cref="RopeSiteLists.RefreshCircles"/>), after any rebuild, before the first of the step's
-    /// <see cref="Sites.PackedHits"/> on them. (The nodes' queries test
-    /// their few candidates one by one.)
+    /// A new step, after any rebuild: the colliders' lists' copies of the circles beside their entries
+    /// (see <see cref="RopeSiteLists.EnsureFresh"/>) are out of date, and each is renewed when a
+    /// <see cref="Sites.PackedHits"/> first reads it. (The nodes' queries test their few candidates
+    /// one by one.)
     /// </summary>
-    public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
-    {
-        if (_colliderSites.Valid) _colliderSites.RefreshCircles(bodies);
-    }
+    public void NextStep() => _colliderSites.NextStep();
 
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
     public Sites ColliderSites => new(this, _colliderSites);
@@ -160,6 +157,7 @@ internal sealed class RopeContactIndex
     public readonly ref struct Sites
     {
         private readonly RopeContactIndex _index;
+        private readonly RopeSiteLists _lists;
         private readonly ReadOnlySpan<RopeSiteLists.Site> _sites;
         private readonly ReadOnlySpan<int> _ids;
         private readonly ReadOnlySpan<float> _x, _y, _radius;
@@ -168,6 +166,7 @@ internal sealed class RopeContactIndex
         public Sites(RopeContactIndex index, RopeSiteLists lists)
         {
             _index = index;
+            _lists = lists;
             _sites = lists.All;
             _ids = lists.Ids;
             _x = lists.X;
@@ -219,6 +218,7 @@ internal sealed class RopeContactIndex
             }
             else
             {
+                _lists.EnsureFresh(site, bodies);
                 int lane = RopeSiteLists.Lane, end = s.Start + (s.Count + lane - 1) / lane * lane, found = 0;
                 ref float x = ref MemoryMarshal.GetReference(_x);
                 ref float y = ref MemoryMarshal.GetReference(_y);

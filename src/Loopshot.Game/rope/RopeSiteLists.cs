@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace RopePhysics;
@@ -7,9 +8,9 @@ namespace RopePhysics;
 /// The candidate lists of a set of query sites (the colliders, or the rope's nodes), kept by
 /// <see cref="RopeContactIndex"/>: per site, where its list was built and which circles are on it,
 /// all lists side by side in one array. Beside each entry the list holds that circle's centre and
-/// radius as seen this step (refreshed once a step), laid out flat and padded to whole vectors, so a
-/// query tests a run of candidates at once without reaching into the bodies. Grows as needed and is
-/// then reused.
+/// radius as seen this step (copied in when the site's list is first read in a step), laid out flat
+/// and padded to whole vectors, so a query tests a run of candidates at once without reaching into
+/// the bodies. Grows as needed and is then reused.
 /// </summary>
 internal sealed class RopeSiteLists
 {
@@ -24,6 +25,8 @@ internal sealed class RopeSiteLists
     }
 
     private Site[] _sites = new Site[16];
+    private int[] _freshIn = new int[16]; // per site, the step whose circles its entries hold
+    private int _step = 1;
     private int[] _ids = new int[64];
     private float[] _x = new float[64];
     private float[] _y = new float[64];
@@ -57,7 +60,12 @@ internal sealed class RopeSiteLists
     /// <summary>Starts building the lists of <paramref name="sites"/> sites, in site order.</summary>
     public void Begin(int sites)
     {
-        if (_sites.Length < sites) _sites = new Site[Math.Max(sites, _sites.Length * 2)];
+        if (_sites.Length < sites)
+        {
+            _sites = new Site[Math.Max(sites, _sites.Length * 2)];
+            _freshIn = new int[_sites.Length];
+        }
+        Array.Clear(_freshIn, 0, sites);
         Count = sites;
         _used = 0;
         Valid = true;
@@ -99,19 +107,26 @@ internal sealed class RopeSiteLists
         }
     }
 
-    /// <summary>Copies each listed circle's centre and radius as seen this step next to its entry.</summary>
-    public void RefreshCircles(ReadOnlySpan<RopeBody> bodies)
+    /// <summary>A new step: every list's copies of the circles are out of date from now on.</summary>
+    public void NextStep() => _step++;
+
+    /// <summary>Copies the circles on <paramref name="site"/>'s list as seen this step next to their entries, unless done already this step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnsureFresh(int site, ReadOnlySpan<RopeBody> bodies)
     {
-        ReadOnlySpan<int> ids = Ids;
-        Span<float> x = _x.AsSpan(0, _used), y = _y.AsSpan(0, _used), radius = _radius.AsSpan(0, _used);
-        for (int e = 0; e < ids.Length; e++)
+        if (_freshIn[site] != _step) Refresh(site, bodies);
+    }
+
+    private void Refresh(int site, ReadOnlySpan<RopeBody> bodies)
+    {
+        _freshIn[site] = _step;
+        ref readonly Site s = ref _sites[site];
+        for (int e = s.Start, end = s.Start + s.Count; e < end; e++)
         {
-            int id = ids[e];
-            if (id < 0) continue;
-            ref readonly RopeBody b = ref bodies[id];
-            x[e] = b.Seen.X;
-            y[e] = b.Seen.Y;
-            radius[e] = b.SeenRadius;
+            ref readonly RopeBody b = ref bodies[_ids[e]];
+            _x[e] = b.Seen.X;
+            _y[e] = b.Seen.Y;
+            _radius[e] = b.SeenRadius;
         }
     }
 
