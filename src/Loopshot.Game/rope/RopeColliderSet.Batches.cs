@@ -6,7 +6,7 @@ using System.Runtime.Intrinsics.X86;
 
 namespace RopePhysics;
 
-// Turns taken eight at a time: the collider pass's vector path.
+// Turns taken up to sixteen at a time: the collider pass's vector path.
 internal sealed partial class RopeColliderSet
 {
     // A turn's pushes are one long chain of dependent square roots and divisions on its collider's
@@ -14,7 +14,7 @@ internal sealed partial class RopeColliderSet
     // (neither the one taking the turn nor any its query can find) touch disjoint state, so taking
     // them side by side, one per vector lane, gives exactly what taking them one after the other
     // does, while their chains run in parallel.
-    private const int BatchLanes = 8;
+    private const int BatchLanes = 16;
 
     /// <summary>
     /// Whether passes take batches of turns side by side: never, always, or, by default where the
@@ -83,7 +83,7 @@ internal sealed partial class RopeColliderSet
 
     /// <summary>
     /// Gathers the turns from <paramref name="first"/> on that can be taken side by side: consecutive
-    /// turns, up to eight, each of which shares no collider (its own or one of its hits) with those
+    /// turns, up to sixteen, each of which shares no collider (its own or one of its hits) with those
     /// before it in the batch, and none of whose hits is idle (a turn that wakes one changes the
     /// order of the turns to come). Each turn's query is made here: no turn before it in the batch
     /// can move its collider, so the hits are those its own turn would find. Returns how many turns
@@ -95,44 +95,50 @@ internal sealed partial class RopeColliderSet
         int spare = _count, batch = ++_batch;
         ref int claim = ref MemoryMarshal.GetArrayDataReference(_claim);
         ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
-        Vector256<int> laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), eight = Vector256.Create(8);
+        var claims = new BatchClaims(_claim, batch, spare);
         int limit = Math.Min(turns.Length - first, BatchLanes), k = 0;
         for (; k < limit; k++)
         {
             int slot = turns[first + k];
             if (Unsafe.Add(ref claim, slot) == batch) break;
             ref readonly RopeBody c = ref bodies[slot];
-            ref int lane = ref Unsafe.Add(ref hits, k * LaneStride);
-            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref lane, slot, spare);
+            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref Unsafe.Add(ref hits, k * LaneStride), slot, spare, ref claims);
             if (found < 0) break;
-            // Claimed already, or idle: among the first found entries (the rest are spare).
-            Vector256<int> count = Vector256.Create(found);
-            Vector256<int> clash = Vector256.GreaterThanOrEqual(Claims(ref claim, ref lane), Vector256.Create(batch)) & Vector256.LessThan(laneIndex, count);
-            if (found > 8)
-                clash |= Vector256.GreaterThanOrEqual(Claims(ref claim, ref Unsafe.Add(ref lane, 8)), Vector256.Create(batch)) & Vector256.LessThan(laneIndex + eight, count);
-            if (clash != Vector256<int>.Zero) break;
             Unsafe.Add(ref claim, slot) = batch;
-            // All eight (or sixteen) entries, spare ones included: fewer branches, and the checks
-            // above leave out spare entries.
-            Claim(ref claim, ref lane, batch);
-            if (found > 8) Claim(ref claim, ref Unsafe.Add(ref lane, 8), batch);
             _lanes[k] = slot;
             _laneCounts[k] = found;
         }
         return k;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Claim(ref int claim, ref int id, int batch)
+    // Checks a run of a query's hits against the batch's claims and claims them, straight from
+    // the register the query holds their ids in (read back from where the query writes them, each
+    // load would wait on that store). A run that meets a claimed collider ends the batch; a turn
+    // cut short that way leaves the claims of its earlier runs, which only this batch reads.
+    private readonly struct BatchClaims(int[] claim, int batch, int spare) : RopeContactIndex.IHitFilter
     {
-        for (int i = 0; i < 8; i++) Unsafe.Add(ref claim, Unsafe.Add(ref id, i)) = batch;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Accept(Vector256<int> ids, Vector256<int> met)
+        {
+            ref int first = ref MemoryMarshal.GetArrayDataReference(claim);
+            Vector256<int> at = Vector256.ConditionalSelect(met, ids, Vector256.Create(spare));
+            int i0 = at.GetElement(0), i1 = at.GetElement(1), i2 = at.GetElement(2), i3 = at.GetElement(3);
+            int i4 = at.GetElement(4), i5 = at.GetElement(5), i6 = at.GetElement(6), i7 = at.GetElement(7);
+            Vector256<int> claims = Vector256.Create(
+                Unsafe.Add(ref first, i0), Unsafe.Add(ref first, i1), Unsafe.Add(ref first, i2), Unsafe.Add(ref first, i3),
+                Unsafe.Add(ref first, i4), Unsafe.Add(ref first, i5), Unsafe.Add(ref first, i6), Unsafe.Add(ref first, i7));
+            if ((Vector256.GreaterThanOrEqual(claims, Vector256.Create(batch)) & met) != Vector256<int>.Zero) return false;
+            Unsafe.Add(ref first, i0) = batch;
+            Unsafe.Add(ref first, i1) = batch;
+            Unsafe.Add(ref first, i2) = batch;
+            Unsafe.Add(ref first, i3) = batch;
+            Unsafe.Add(ref first, i4) = batch;
+            Unsafe.Add(ref first, i5) = batch;
+            Unsafe.Add(ref first, i6) = batch;
+            Unsafe.Add(ref first, i7) = batch;
+            return true;
+        }
     }
-
-    // The claims of eight bodies.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<int> Claims(ref int claim, ref int id) => Vector256.Create(
-        Unsafe.Add(ref claim, id), Unsafe.Add(ref claim, Unsafe.Add(ref id, 1)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 2)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 3)),
-        Unsafe.Add(ref claim, Unsafe.Add(ref id, 4)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 5)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 6)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 7)));
 
     /// <summary>Marks, as a step begins, which colliders batches must leave alone (the idle ones).</summary>
     private void ResetClaims(ReadOnlySpan<byte> flags)
@@ -152,7 +158,7 @@ internal sealed partial class RopeColliderSet
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void TakeTurns(int taken)
     {
-        int spare = _count, rows = 0, width = taken <= 4 ? 4 : BatchLanes;
+        int spare = _count, rows = 0, width = taken <= 4 ? 4 : taken <= 8 ? 8 : BatchLanes;
         Span<int> lanes = _lanes, counts = _laneCounts;
         ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
         for (int l = 0; l < taken; l++) rows = Math.Max(rows, counts[l]);
@@ -165,7 +171,8 @@ internal sealed partial class RopeColliderSet
         }
         ref RopeBody body = ref MemoryMarshal.GetArrayDataReference(_bodies);
         if (width == 4) PushRows4(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
-        else PushRows8(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
+        else if (width == 8) PushRows8(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
+        else PushRows16(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
     }
 
     // The pushes of eight lanes, row after row of hits.
@@ -174,24 +181,48 @@ internal sealed partial class RopeColliderSet
     {
         Gather(ref body, ref lane, 1, out Vector256<float> x, out Vector256<float> y);
         Vector256<float> radius = Radii(ref body, ref lane, 1);
-        Vector256<float> epsilon = Vector256.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon), half = Vector256.Create(0.5f);
-        for (int h = 0; h < rows; h++)
-        {
-            ref int hit = ref Unsafe.Add(ref row, h);
-            Gather(ref body, ref hit, LaneStride, out Vector256<float> ox, out Vector256<float> oy);
-            Vector256<float> otherRadius = Radii(ref body, ref hit, LaneStride);
-            // RopeContact.SeparateMasked, lane by lane; no contact (or coincident centres) masks it to nothing.
-            Vector256<float> dx = x - ox, dy = y - oy;
-            Vector256<float> squared = dx * dx + dy * dy, touch = radius + otherRadius;
-            Vector256<float> keep = Vector256.LessThan(squared, touch * touch) & Vector256.GreaterThan(squared, epsilon);
-            Vector256<float> scale = RopeContact.PushScale(squared, half * touch);
-            Vector256<float> cx = dx * scale & keep, cy = dy * scale & keep;
-            x -= cx;
-            y -= cy;
-            Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
-        }
+        for (int h = 0; h < rows; h++) PushRow(ref body, ref Unsafe.Add(ref row, h), ref x, ref y, radius);
         y = Vector256.ConditionalSelect(Vector256.LessThan(y, radius), radius, y);
         Scatter(ref body, ref lane, 1, x, y);
+    }
+
+    // Sixteen lanes as two sets of eight whose rows interleave: each set's pushes are one chain of
+    // square roots and divisions, and two chains keep the processor's units twice as busy.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushRows16(ref RopeBody body, ref int lane, ref int row, int rows)
+    {
+        ref int lane8 = ref Unsafe.Add(ref lane, 8);
+        ref int row8 = ref Unsafe.Add(ref row, 8 * LaneStride);
+        Gather(ref body, ref lane, 1, out Vector256<float> x, out Vector256<float> y);
+        Gather(ref body, ref lane8, 1, out Vector256<float> x8, out Vector256<float> y8);
+        Vector256<float> radius = Radii(ref body, ref lane, 1), radius8 = Radii(ref body, ref lane8, 1);
+        for (int h = 0; h < rows; h++)
+        {
+            PushRow(ref body, ref Unsafe.Add(ref row, h), ref x, ref y, radius);
+            PushRow(ref body, ref Unsafe.Add(ref row8, h), ref x8, ref y8, radius8);
+        }
+        y = Vector256.ConditionalSelect(Vector256.LessThan(y, radius), radius, y);
+        y8 = Vector256.ConditionalSelect(Vector256.LessThan(y8, radius8), radius8, y8);
+        Scatter(ref body, ref lane, 1, x, y);
+        Scatter(ref body, ref lane8, 1, x8, y8);
+    }
+
+    // One row of eight lanes' pushes: RopeContact.SeparateMasked, lane by lane; no contact (or
+    // coincident centres) masks it to nothing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushRow(ref RopeBody body, ref int hit, ref Vector256<float> x, ref Vector256<float> y, Vector256<float> radius)
+    {
+        Gather(ref body, ref hit, LaneStride, out Vector256<float> ox, out Vector256<float> oy);
+        Vector256<float> otherRadius = Radii(ref body, ref hit, LaneStride);
+        Vector256<float> dx = x - ox, dy = y - oy;
+        Vector256<float> squared = dx * dx + dy * dy, touch = radius + otherRadius;
+        Vector256<float> keep = Vector256.LessThan(squared, touch * touch)
+            & Vector256.GreaterThan(squared, Vector256.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon));
+        Vector256<float> scale = RopeContact.PushScale(squared, Vector256.Create(0.5f) * touch);
+        Vector256<float> cx = dx * scale & keep, cy = dy * scale & keep;
+        x -= cx;
+        y -= cy;
+        Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
     }
 
     // The same for four lanes, on half as wide vectors: small crowds rarely fill more.

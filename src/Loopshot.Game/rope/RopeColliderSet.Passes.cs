@@ -207,7 +207,8 @@ internal sealed partial class RopeColliderSet
     {
         ref RopeBody c = ref bodies[slot];
         ref int packed = ref MemoryMarshal.GetArrayDataReference(_laneHits);
-        int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count);
+        var any = new RopeContactIndex.AnyHit();
+        int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count, ref any);
         if (found < 0) return TakeTurn(slot, bodies, flags, sites, woken);
         Vector128<float> position = c.Position.AsVector128();
         float radius = c.Radius;
