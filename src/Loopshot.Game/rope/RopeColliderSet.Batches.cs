@@ -6,7 +6,7 @@ using System.Runtime.Intrinsics.X86;
 
 namespace RopePhysics;
 
-// Turns taken up to sixteen at a time: the collider pass's vector path.
+// Turns taken eight at a time: the collider pass's vector path.
 internal sealed partial class RopeColliderSet
 {
     // A turn's pushes are one long chain of dependent square roots and divisions on its collider's
@@ -14,7 +14,7 @@ internal sealed partial class RopeColliderSet
     // (neither the one taking the turn nor any its query can find) touch disjoint state, so taking
     // them side by side, one per vector lane, gives exactly what taking them one after the other
     // does, while their chains run in parallel.
-    private const int BatchLanes = 16;
+    private const int BatchLanes = 8;
 
     /// <summary>
     /// Whether passes take batches of turns side by side: never, always, or, by default where the
@@ -83,7 +83,7 @@ internal sealed partial class RopeColliderSet
 
     /// <summary>
     /// Gathers the turns from <paramref name="first"/> on that can be taken side by side: consecutive
-    /// turns, up to sixteen, each of which shares no collider (its own or one of its hits) with those
+    /// turns, up to eight, each of which shares no collider (its own or one of its hits) with those
     /// before it in the batch, and none of whose hits is idle (a turn that wakes one changes the
     /// order of the turns to come). Each turn's query is made here: no turn before it in the batch
     /// can move its collider, so the hits are those its own turn would find. Returns how many turns
@@ -158,7 +158,7 @@ internal sealed partial class RopeColliderSet
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void TakeTurns(int taken)
     {
-        int spare = _count, rows = 0, width = taken <= 4 ? 4 : taken <= 8 ? 8 : BatchLanes;
+        int spare = _count, rows = 0, width = taken <= 4 ? 4 : BatchLanes;
         Span<int> lanes = _lanes, counts = _laneCounts;
         ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
         for (int l = 0; l < taken; l++) rows = Math.Max(rows, counts[l]);
@@ -171,8 +171,7 @@ internal sealed partial class RopeColliderSet
         }
         ref RopeBody body = ref MemoryMarshal.GetArrayDataReference(_bodies);
         if (width == 4) PushRows4(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
-        else if (width == 8) PushRows8(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
-        else PushRows16(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
+        else PushRows8(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
     }
 
     // The pushes of eight lanes, row after row of hits.
@@ -184,27 +183,6 @@ internal sealed partial class RopeColliderSet
         for (int h = 0; h < rows; h++) PushRow(ref body, ref Unsafe.Add(ref row, h), ref x, ref y, radius);
         y = Vector256.ConditionalSelect(Vector256.LessThan(y, radius), radius, y);
         Scatter(ref body, ref lane, 1, x, y);
-    }
-
-    // Sixteen lanes as two sets of eight whose rows interleave: each set's pushes are one chain of
-    // square roots and divisions, and two chains keep the processor's units twice as busy.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void PushRows16(ref RopeBody body, ref int lane, ref int row, int rows)
-    {
-        ref int lane8 = ref Unsafe.Add(ref lane, 8);
-        ref int row8 = ref Unsafe.Add(ref row, 8 * LaneStride);
-        Gather(ref body, ref lane, 1, out Vector256<float> x, out Vector256<float> y);
-        Gather(ref body, ref lane8, 1, out Vector256<float> x8, out Vector256<float> y8);
-        Vector256<float> radius = Radii(ref body, ref lane, 1), radius8 = Radii(ref body, ref lane8, 1);
-        for (int h = 0; h < rows; h++)
-        {
-            PushRow(ref body, ref Unsafe.Add(ref row, h), ref x, ref y, radius);
-            PushRow(ref body, ref Unsafe.Add(ref row8, h), ref x8, ref y8, radius8);
-        }
-        y = Vector256.ConditionalSelect(Vector256.LessThan(y, radius), radius, y);
-        y8 = Vector256.ConditionalSelect(Vector256.LessThan(y8, radius8), radius8, y8);
-        Scatter(ref body, ref lane, 1, x, y);
-        Scatter(ref body, ref lane8, 1, x8, y8);
     }
 
     // One row of eight lanes' pushes: RopeContact.SeparateMasked, lane by lane; no contact (or
