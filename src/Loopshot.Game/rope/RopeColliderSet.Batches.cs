@@ -16,6 +16,16 @@ internal sealed partial class RopeColliderSet
     // does, while their chains run in parallel.
     private const int BatchLanes = 8;
 
+    // Lanes with fewer hits than the batch's longest, and lanes past the batch, push bodies at
+    // infinity that touch nothing. Each lane's padding has bodies of its own, one per row and one
+    // for the lane: pushing one shared spare, each row's loads of it would wait on the row
+    // before's stores to it, chaining the lanes' rows together.
+    private const int PaddingPerLane = RopeContactIndex.QueryCapacity + 1;
+    private const int SpareBodies = 1 + BatchLanes * PaddingPerLane;
+
+    // The first of lane l's padding bodies (its rows'; the last is the lane's own).
+    private int Padding(int lane) => _count + 1 + lane * PaddingPerLane;
+
     /// <summary>
     /// Whether passes take batches of turns side by side: never, always, or, by default where the
     /// processor has the shuffles and permutes the vector path needs (AVX2's), whichever way has been
@@ -102,7 +112,7 @@ internal sealed partial class RopeColliderSet
             int slot = turns[first + k];
             if (Unsafe.Add(ref claim, slot) == batch) break;
             ref readonly RopeBody c = ref bodies[slot];
-            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref Unsafe.Add(ref hits, k * LaneStride), slot, spare, ref claims);
+            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref Unsafe.Add(ref hits, k * LaneStride), slot, Padding(k), ref claims);
             if (found < 0) break;
             Unsafe.Add(ref claim, slot) = batch;
             _lanes[k] = slot;
@@ -152,22 +162,23 @@ internal sealed partial class RopeColliderSet
     /// <summary>
     /// Takes the <paramref name="taken"/> turns gathered by <see cref="FormBatch"/> side by side. Each
     /// lane does what <see cref="TakePackedTurn"/> does, with the same arithmetic lane by lane, so the
-    /// results are the same bit for bit; lanes with fewer hits, and lanes past the batch, push the
-    /// spare body, which lies at infinity and touches nothing. No turn of a batch can wake anyone.
+    /// results are the same bit for bit; lanes with fewer hits, and lanes past the batch, push their
+    /// padding bodies, which lie at infinity and touch nothing. No turn of a batch can wake anyone.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void TakeTurns(int taken)
     {
-        int spare = _count, rows = 0, width = taken <= 4 ? 4 : BatchLanes;
+        int rows = 0, width = taken <= 4 ? 4 : BatchLanes;
         Span<int> lanes = _lanes, counts = _laneCounts;
         ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
         for (int l = 0; l < taken; l++) rows = Math.Max(rows, counts[l]);
-        Vector256<int> spares = Vector256.Create(spare);
+        Vector256<int> rowIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         for (int l = taken; l < width; l++)
         {
-            lanes[l] = spare;
-            spares.StoreUnsafe(ref hits, (nuint)(l * LaneStride));
-            spares.StoreUnsafe(ref hits, (nuint)(l * LaneStride + 8));
+            int padding = Padding(l);
+            lanes[l] = padding + RopeContactIndex.QueryCapacity;
+            (Vector256.Create(padding) + rowIndex).StoreUnsafe(ref hits, (nuint)(l * LaneStride));
+            (Vector256.Create(padding + 8) + rowIndex).StoreUnsafe(ref hits, (nuint)(l * LaneStride + 8));
         }
         ref RopeBody body = ref MemoryMarshal.GetArrayDataReference(_bodies);
         if (width == 4) PushRows4(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);

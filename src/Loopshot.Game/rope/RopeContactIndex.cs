@@ -198,7 +198,8 @@ internal sealed class RopeContactIndex
         /// <summary>
         /// The same query for a turn taken on packed hits: writes the hits other than
         /// <paramref name="self"/> (which counts among the 16 all the same) from <paramref name="output"/>
-        /// on, in order, followed by at least sixteen entries of <paramref name="spare"/>; returns how
+        /// on, in order, followed by sixteen padding entries, <paramref name="spare"/> and the fifteen
+        /// ids after it (bodies that touch nothing, see the batches' pushes); returns how
         /// many, −1 when the query meets more than 16 circles (the caller takes that turn the plain
         /// way), or −2 when <paramref name="filter"/> turns down a run of hits. Without a branch per
         /// hit: each vector of candidates is packed down to those met by a table of permutations.
@@ -208,7 +209,7 @@ internal sealed class RopeContactIndex
             where TFilter : struct, IHitFilter
         {
             ref readonly RopeSiteLists.Site s = ref _sites[site];
-            Vector256<int> spares = Vector256.Create(spare);
+            Vector256<int> spares = Vector256.Create(spare) + Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
             int kept = 0;
             if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
             {
@@ -217,7 +218,7 @@ internal sealed class RopeContactIndex
                     if (id != self) Unsafe.Add(ref output, kept++) = id;
                 }
                 spares.StoreUnsafe(ref output, (nuint)kept);
-                spares.StoreUnsafe(ref output, (nuint)(kept + 8));
+                (spares + Vector256.Create(8)).StoreUnsafe(ref output, (nuint)(kept + 8));
                 // Rare: the filter sees the hits as they were written.
                 Vector256<int> lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
                 for (int k = 0; k < kept; k += 8)
@@ -252,7 +253,7 @@ internal sealed class RopeContactIndex
                 kept += BitOperations.PopCount(keep);
             }
             spares.StoreUnsafe(ref output, (nuint)kept);
-            spares.StoreUnsafe(ref output, (nuint)(kept + 8));
+            (spares + Vector256.Create(8)).StoreUnsafe(ref output, (nuint)(kept + 8));
             return kept;
         }
     }
