@@ -43,9 +43,10 @@ internal sealed partial class RopeColliderSet
     // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
     // the machine, so each way's cost per turn is measured as steps go (a running mean of the time
     // from a step's start to its end over the turns its passes took), and a step takes the cheaper
-    // way but every sixteenth tries the other (every 256th when it is far behind). A step that takes
-    // batches copies the circles beside the colliders' lists and marks the idle colliders as it
-    // begins; its turns that are taken alone pack their hits the same way.
+    // way but every sixteenth tries the other (every 64th when it is clearly behind, every 256th
+    // when it is far behind: in a big crowd a step the slow way costs a good deal). A step that
+    // takes batches copies the circles beside the colliders' lists and marks the idle colliders as
+    // it begins; its turns that are taken alone pack their hits the same way.
     private const int TryOtherWayEvery = 16;
     private double _batchedCost, _singleCost; // stopwatch ticks per turn; 0 until measured
     private long _stepStarted, _stepTicks, _stepTurns;
@@ -66,9 +67,8 @@ internal sealed partial class RopeColliderSet
         if (_batchedCost == 0) return true;
         if (_singleCost == 0) return false;
         bool batchesCheaper = _batchedCost < _singleCost;
-        // A way far behind is tried a sixteenth as often.
-        bool farBehind = Math.Max(_batchedCost, _singleCost) > 1.5 * Math.Min(_batchedCost, _singleCost);
-        int every = farBehind ? 16 * TryOtherWayEvery : TryOtherWayEvery;
+        double behind = Math.Max(_batchedCost, _singleCost) / Math.Min(_batchedCost, _singleCost);
+        int every = behind > 1.5 ? 16 * TryOtherWayEvery : behind > 1.15 ? 4 * TryOtherWayEvery : TryOtherWayEvery;
         return ++_stepsTimed % every == 0 ? !batchesCheaper : batchesCheaper;
     }
 

@@ -209,9 +209,11 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        _index.NextStep();
-        if (_tryBatches) ResetClaims(flags);
+        // Batches are for crowds, where every list is read: their copies of the circles are then
+        // renewed all at once, in one tight loop, rather than by the queries.
         StartTiming();
+        _index.NextStep(_tryBatches ? bodies : default);
+        if (_tryBatches) ResetClaims(flags);
     }
 
     /// <summary>Ends a step: the colliders take their new positions back.</summary>

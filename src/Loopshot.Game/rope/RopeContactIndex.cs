@@ -126,10 +126,15 @@ internal sealed class RopeContactIndex
     /// <summary>
     /// A new step, after any rebuild: the colliders' lists' copies of the circles beside their entries
     /// (see <see cref="RopeSiteLists.EnsureFresh"/>) are out of date, and each is renewed when a
-    /// <see cref="Sites.PackedHits"/> first reads it. (The nodes' queries test their few candidates
-    /// one by one.)
+    /// <see cref="Sites.PackedHits"/> first reads it, or all of them now from
+    /// <paramref name="renewFrom"/> when it is not empty. (The nodes' queries test their few
+    /// candidates one by one.)
     /// </summary>
-    public void NextStep() => _colliderSites.NextStep();
+    public void NextStep(ReadOnlySpan<RopeBody> renewFrom)
+    {
+        _colliderSites.NextStep();
+        if (!renewFrom.IsEmpty) _colliderSites.RefreshAll(renewFrom);
+    }
 
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
     public Sites ColliderSites => new(this, _colliderSites);

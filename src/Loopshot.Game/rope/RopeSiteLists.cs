@@ -118,8 +118,16 @@ internal sealed class RopeSiteLists
         if (_freshIn[site] != _step) Refresh(site, bodies);
     }
 
+    /// <summary>Copies the circles of every list as seen this step next to their entries.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void RefreshAll(ReadOnlySpan<RopeBody> bodies)
+    {
+        for (int site = 0; site < Count; site++) Refresh(site, bodies);
+    }
+
     // Once per list and step in a crowd, so without a bounds check per entry (the lists' ids are
     // the bodies' own slots, checked as the lists were built).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh(int site, ReadOnlySpan<RopeBody> bodies)
     {
         _freshIn[site] = _step;
