@@ -16,6 +16,16 @@ internal sealed partial class RopeColliderSet
     // does, while their chains run in parallel.
     private const int BatchLanes = 8;
 
+    // Lanes with fewer hits than the batch's longest, and lanes past the batch, push bodies at
+    // infinity that touch nothing. Each lane's padding has bodies of its own, one per row and one
+    // for the lane: pushing one shared spare, each row's loads of it would wait on the row
+    // before's stores to it, chaining the lanes' rows together.
+    private const int PaddingPerLane = RopeContactIndex.QueryCapacity + 1;
+    private const int SpareBodies = 1 + BatchLanes * PaddingPerLane;
+
+    // The first of lane l's padding bodies (its rows'; the last is the lane's own).
+    private int Padding(int lane) => _count + 1 + lane * PaddingPerLane;
+
     /// <summary>
     /// Whether passes take batches of turns side by side: never, always, or, by default where the
     /// processor has the shuffles and permutes the vector path needs (AVX2's), whichever way has been
@@ -33,9 +43,10 @@ internal sealed partial class RopeColliderSet
     // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
     // the machine, so each way's cost per turn is measured as steps go (a running mean of the time
     // from a step's start to its end over the turns its passes took), and a step takes the cheaper
-    // way but every sixteenth tries the other (every 256th when it is far behind). A step that takes
-    // batches copies the circles beside the colliders' lists and marks the idle colliders as it
-    // begins; its turns that are taken alone pack their hits the same way.
+    // way but every sixteenth tries the other (every 64th when it is clearly behind, every 256th
+    // when it is far behind: in a big crowd a step the slow way costs a good deal). A step that
+    // takes batches copies the circles beside the colliders' lists and marks the idle colliders as
+    // it begins; its turns that are taken alone pack their hits the same way.
     private const int TryOtherWayEvery = 16;
     private double _batchedCost, _singleCost; // stopwatch ticks per turn; 0 until measured
     private long _stepStarted, _stepTicks, _stepTurns;
@@ -56,9 +67,8 @@ internal sealed partial class RopeColliderSet
         if (_batchedCost == 0) return true;
         if (_singleCost == 0) return false;
         bool batchesCheaper = _batchedCost < _singleCost;
-        // A way far behind is tried a sixteenth as often.
-        bool farBehind = Math.Max(_batchedCost, _singleCost) > 1.5 * Math.Min(_batchedCost, _singleCost);
-        int every = farBehind ? 16 * TryOtherWayEvery : TryOtherWayEvery;
+        double behind = Math.Max(_batchedCost, _singleCost) / Math.Min(_batchedCost, _singleCost);
+        int every = behind > 1.5 ? 16 * TryOtherWayEvery : behind > 1.15 ? 4 * TryOtherWayEvery : TryOtherWayEvery;
         return ++_stepsTimed % every == 0 ? !batchesCheaper : batchesCheaper;
     }
 
@@ -95,44 +105,50 @@ internal sealed partial class RopeColliderSet
         int spare = _count, batch = ++_batch;
         ref int claim = ref MemoryMarshal.GetArrayDataReference(_claim);
         ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
-        Vector256<int> laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), eight = Vector256.Create(8);
+        var claims = new BatchClaims(_claim, batch, spare);
         int limit = Math.Min(turns.Length - first, BatchLanes), k = 0;
         for (; k < limit; k++)
         {
             int slot = turns[first + k];
             if (Unsafe.Add(ref claim, slot) == batch) break;
             ref readonly RopeBody c = ref bodies[slot];
-            ref int lane = ref Unsafe.Add(ref hits, k * LaneStride);
-            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref lane, slot, spare);
+            int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref Unsafe.Add(ref hits, k * LaneStride), slot, Padding(k), ref claims);
             if (found < 0) break;
-            // Claimed already, or idle: among the first found entries (the rest are spare).
-            Vector256<int> count = Vector256.Create(found);
-            Vector256<int> clash = Vector256.GreaterThanOrEqual(Claims(ref claim, ref lane), Vector256.Create(batch)) & Vector256.LessThan(laneIndex, count);
-            if (found > 8)
-                clash |= Vector256.GreaterThanOrEqual(Claims(ref claim, ref Unsafe.Add(ref lane, 8)), Vector256.Create(batch)) & Vector256.LessThan(laneIndex + eight, count);
-            if (clash != Vector256<int>.Zero) break;
             Unsafe.Add(ref claim, slot) = batch;
-            // All eight (or sixteen) entries, spare ones included: fewer branches, and the checks
-            // above leave out spare entries.
-            Claim(ref claim, ref lane, batch);
-            if (found > 8) Claim(ref claim, ref Unsafe.Add(ref lane, 8), batch);
             _lanes[k] = slot;
             _laneCounts[k] = found;
         }
         return k;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Claim(ref int claim, ref int id, int batch)
+    // Checks a run of a query's hits against the batch's claims and claims them, straight from
+    // the register the query holds their ids in (read back from where the query writes them, each
+    // load would wait on that store). A run that meets a claimed collider ends the batch; a turn
+    // cut short that way leaves the claims of its earlier runs, which only this batch reads.
+    private readonly struct BatchClaims(int[] claim, int batch, int spare) : RopeContactIndex.IHitFilter
     {
-        for (int i = 0; i < 8; i++) Unsafe.Add(ref claim, Unsafe.Add(ref id, i)) = batch;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Accept(Vector256<int> ids, Vector256<int> met)
+        {
+            ref int first = ref MemoryMarshal.GetArrayDataReference(claim);
+            Vector256<int> at = Vector256.ConditionalSelect(met, ids, Vector256.Create(spare));
+            int i0 = at.GetElement(0), i1 = at.GetElement(1), i2 = at.GetElement(2), i3 = at.GetElement(3);
+            int i4 = at.GetElement(4), i5 = at.GetElement(5), i6 = at.GetElement(6), i7 = at.GetElement(7);
+            Vector256<int> claims = Vector256.Create(
+                Unsafe.Add(ref first, i0), Unsafe.Add(ref first, i1), Unsafe.Add(ref first, i2), Unsafe.Add(ref first, i3),
+                Unsafe.Add(ref first, i4), Unsafe.Add(ref first, i5), Unsafe.Add(ref first, i6), Unsafe.Add(ref first, i7));
+            if ((Vector256.GreaterThanOrEqual(claims, Vector256.Create(batch)) & met) != Vector256<int>.Zero) return false;
+            Unsafe.Add(ref first, i0) = batch;
+            Unsafe.Add(ref first, i1) = batch;
+            Unsafe.Add(ref first, i2) = batch;
+            Unsafe.Add(ref first, i3) = batch;
+            Unsafe.Add(ref first, i4) = batch;
+            Unsafe.Add(ref first, i5) = batch;
+            Unsafe.Add(ref first, i6) = batch;
+            Unsafe.Add(ref first, i7) = batch;
+            return true;
+        }
     }
-
-    // The claims of eight bodies.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<int> Claims(ref int claim, ref int id) => Vector256.Create(
-        Unsafe.Add(ref claim, id), Unsafe.Add(ref claim, Unsafe.Add(ref id, 1)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 2)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 3)),
-        Unsafe.Add(ref claim, Unsafe.Add(ref id, 4)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 5)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 6)), Unsafe.Add(ref claim, Unsafe.Add(ref id, 7)));
 
     /// <summary>Marks, as a step begins, which colliders batches must leave alone (the idle ones).</summary>
     private void ResetClaims(ReadOnlySpan<byte> flags)
@@ -146,22 +162,23 @@ internal sealed partial class RopeColliderSet
     /// <summary>
     /// Takes the <paramref name="taken"/> turns gathered by <see cref="FormBatch"/> side by side. Each
     /// lane does what <see cref="TakePackedTurn"/> does, with the same arithmetic lane by lane, so the
-    /// results are the same bit for bit; lanes with fewer hits, and lanes past the batch, push the
-    /// spare body, which lies at infinity and touches nothing. No turn of a batch can wake anyone.
+    /// results are the same bit for bit; lanes with fewer hits, and lanes past the batch, push their
+    /// padding bodies, which lie at infinity and touch nothing. No turn of a batch can wake anyone.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void TakeTurns(int taken)
     {
-        int spare = _count, rows = 0, width = taken <= 4 ? 4 : BatchLanes;
+        int rows = 0, width = taken <= 4 ? 4 : BatchLanes;
         Span<int> lanes = _lanes, counts = _laneCounts;
         ref int hits = ref MemoryMarshal.GetArrayDataReference(_laneHits);
         for (int l = 0; l < taken; l++) rows = Math.Max(rows, counts[l]);
-        Vector256<int> spares = Vector256.Create(spare);
+        Vector256<int> rowIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         for (int l = taken; l < width; l++)
         {
-            lanes[l] = spare;
-            spares.StoreUnsafe(ref hits, (nuint)(l * LaneStride));
-            spares.StoreUnsafe(ref hits, (nuint)(l * LaneStride + 8));
+            int padding = Padding(l);
+            lanes[l] = padding + RopeContactIndex.QueryCapacity;
+            (Vector256.Create(padding) + rowIndex).StoreUnsafe(ref hits, (nuint)(l * LaneStride));
+            (Vector256.Create(padding + 8) + rowIndex).StoreUnsafe(ref hits, (nuint)(l * LaneStride + 8));
         }
         ref RopeBody body = ref MemoryMarshal.GetArrayDataReference(_bodies);
         if (width == 4) PushRows4(ref body, ref MemoryMarshal.GetReference(lanes), ref hits, rows);
@@ -174,24 +191,27 @@ internal sealed partial class RopeColliderSet
     {
         Gather(ref body, ref lane, 1, out Vector256<float> x, out Vector256<float> y);
         Vector256<float> radius = Radii(ref body, ref lane, 1);
-        Vector256<float> epsilon = Vector256.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon), half = Vector256.Create(0.5f);
-        for (int h = 0; h < rows; h++)
-        {
-            ref int hit = ref Unsafe.Add(ref row, h);
-            Gather(ref body, ref hit, LaneStride, out Vector256<float> ox, out Vector256<float> oy);
-            Vector256<float> otherRadius = Radii(ref body, ref hit, LaneStride);
-            // RopeContact.SeparateMasked, lane by lane; no contact (or coincident centres) masks it to nothing.
-            Vector256<float> dx = x - ox, dy = y - oy;
-            Vector256<float> squared = dx * dx + dy * dy, touch = radius + otherRadius;
-            Vector256<float> keep = Vector256.LessThan(squared, touch * touch) & Vector256.GreaterThan(squared, epsilon);
-            Vector256<float> scale = RopeContact.PushScale(squared, half * touch);
-            Vector256<float> cx = dx * scale & keep, cy = dy * scale & keep;
-            x -= cx;
-            y -= cy;
-            Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
-        }
+        for (int h = 0; h < rows; h++) PushRow(ref body, ref Unsafe.Add(ref row, h), ref x, ref y, radius);
         y = Vector256.ConditionalSelect(Vector256.LessThan(y, radius), radius, y);
         Scatter(ref body, ref lane, 1, x, y);
+    }
+
+    // One row of eight lanes' pushes: RopeContact.SeparateMasked, lane by lane; no contact (or
+    // coincident centres) masks it to nothing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushRow(ref RopeBody body, ref int hit, ref Vector256<float> x, ref Vector256<float> y, Vector256<float> radius)
+    {
+        Gather(ref body, ref hit, LaneStride, out Vector256<float> ox, out Vector256<float> oy);
+        Vector256<float> otherRadius = Radii(ref body, ref hit, LaneStride);
+        Vector256<float> dx = x - ox, dy = y - oy;
+        Vector256<float> squared = dx * dx + dy * dy, touch = radius + otherRadius;
+        Vector256<float> keep = Vector256.LessThan(squared, touch * touch)
+            & Vector256.GreaterThan(squared, Vector256.Create(RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon));
+        Vector256<float> scale = RopeContact.PushScale(squared, Vector256.Create(0.5f) * touch);
+        Vector256<float> cx = dx * scale & keep, cy = dy * scale & keep;
+        x -= cx;
+        y -= cy;
+        Scatter(ref body, ref hit, LaneStride, ox + cx, oy + cy);
     }
 
     // The same for four lanes, on half as wide vectors: small crowds rarely fill more.

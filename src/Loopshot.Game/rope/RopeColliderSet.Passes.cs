@@ -97,9 +97,8 @@ internal sealed partial class RopeColliderSet
     private int RunAwakeBatches(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
     {
         Rope.ConstraintSweep sweep = pass;
-        Span<int> turns = _turns, woken = _woken;
+        Span<int> turns = _turns;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
-        Span<byte> flags = _flags.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.ColliderSites;
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
         for (int t = 0; t < turnCount; t++)
@@ -120,11 +119,20 @@ internal sealed partial class RopeColliderSet
                 t += taken - 1;
                 continue;
             }
-            int wakes = TakePackedTurn(turns[t], bodies, flags, sites, woken);
-            for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
+            TakeTurnAlone(random, turns, ref turnCount, ref t);
         }
         pass = sweep;
         return turnCount;
+    }
+
+    // In a crowd a batch's turn that must go alone is the exception: kept out of the batches' loop,
+    // its code does not crowd the registers the batches need.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TakeTurnAlone(RandomSource random, Span<int> turns, ref int turnCount, ref int t)
+    {
+        Span<int> woken = _woken;
+        int wakes = TakePackedTurn(turns[t], _bodies.AsSpan(0, _count), _flags.AsSpan(0, _count), _index.ColliderSites, woken);
+        for (int w = 0; w < wakes; w++) PlaceWoken(random, woken[w], turns, ref turnCount, ref t);
     }
 
     // A collider woken by turn t takes its place in the order (before the turn now at that index),
@@ -207,7 +215,8 @@ internal sealed partial class RopeColliderSet
     {
         ref RopeBody c = ref bodies[slot];
         ref int packed = ref MemoryMarshal.GetArrayDataReference(_laneHits);
-        int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count);
+        var any = new RopeContactIndex.AnyHit();
+        int found = sites.PackedHits(slot, c.Position, 2 * c.Radius, bodies, ref packed, slot, _count, ref any);
         if (found < 0) return TakeTurn(slot, bodies, flags, sites, woken);
         Vector128<float> position = c.Position.AsVector128();
         float radius = c.Radius;

@@ -28,8 +28,9 @@ internal sealed partial class RopeColliderSet
     // chain four loads per collider at every step.
     private Transform[] _transforms = new Transform[16];
     private CircleCollider2D?[] _circles = new CircleCollider2D?[16];
-    // One more than the slots: the spare body at the end lies at infinity and touches nothing.
-    private RopeBody[] _bodies = new RopeBody[17];
+    // More than the slots: the spare bodies after them lie at infinity and touch nothing (see the
+    // batches' file).
+    private RopeBody[] _bodies = new RopeBody[16 + SpareBodies];
     private Vector2[] _previous = new Vector2[16];
     private RopeIndexedCircle[] _indexed = new RopeIndexedCircle[16];
     private byte[] _flags = new byte[16];
@@ -52,7 +53,7 @@ internal sealed partial class RopeColliderSet
             Array.Resize(ref _slots, size);
             Array.Resize(ref _transforms, size);
             Array.Resize(ref _circles, size);
-            Array.Resize(ref _bodies, size + 1);
+            Array.Resize(ref _bodies, size + SpareBodies);
             Array.Resize(ref _previous, size);
             Array.Resize(ref _indexed, size);
             Array.Resize(ref _flags, size);
@@ -167,7 +168,7 @@ internal sealed partial class RopeColliderSet
             indexed[k].Visible = visible;
         }
 
-        _bodies[_count] = new RopeBody { Position = new Vector2(float.PositiveInfinity, float.PositiveInfinity) };
+        _bodies.AsSpan(_count, SpareBodies).Fill(new RopeBody { Position = new Vector2(float.PositiveInfinity, float.PositiveInfinity) });
 
         // How far the circles have moved or grown since the index was built; whether any came or went.
         float drift = 0;
@@ -208,9 +209,11 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
-        _index.NextStep();
-        if (_tryBatches) ResetClaims(flags);
+        // Batches are for crowds, where every list is read: their copies of the circles are then
+        // renewed all at once, in one tight loop, rather than by the queries.
         StartTiming();
+        _index.NextStep(_tryBatches ? bodies : default);
+        if (_tryBatches) ResetClaims(flags);
     }
 
     /// <summary>Ends a step: the colliders take their new positions back.</summary>

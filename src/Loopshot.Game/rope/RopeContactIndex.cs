@@ -126,10 +126,15 @@ internal sealed class RopeContactIndex
     /// <summary>
     /// A new step, after any rebuild: the colliders' lists' copies of the circles beside their entries
     /// (see <see cref="RopeSiteLists.EnsureFresh"/>) are out of date, and each is renewed when a
-    /// <see cref="Sites.PackedHits"/> first reads it. (The nodes' queries test their few candidates
-    /// one by one.)
+    /// <see cref="Sites.PackedHits"/> first reads it, or all of them now from
+    /// <paramref name="renewFrom"/> when it is not empty. (The nodes' queries test their few
+    /// candidates one by one.)
     /// </summary>
-    public void NextStep() => _colliderSites.NextStep();
+    public void NextStep(ReadOnlySpan<RopeBody> renewFrom)
+    {
+        _colliderSites.NextStep();
+        if (!renewFrom.IsEmpty) _colliderSites.RefreshAll(renewFrom);
+    }
 
     /// <summary>The collider sites' queries for this step (valid until the index changes).</summary>
     public Sites ColliderSites => new(this, _colliderSites);
@@ -196,18 +201,20 @@ internal sealed class RopeContactIndex
         }
 
         /// <summary>
-        /// The same query for a turn taken in a batch: writes the hits other than
+        /// The same query for a turn taken on packed hits: writes the hits other than
         /// <paramref name="self"/> (which counts among the 16 all the same) from <paramref name="output"/>
-        /// on, in order, followed by at least sixteen entries of <paramref name="spare"/>; returns how
-        /// many, or −1 when the query meets more than 16 circles (the caller takes that turn on its
-        /// own). Without a branch per hit: each vector of candidates is packed down to those met by
-        /// a table of permutations.
+        /// on, in order, followed by sixteen padding entries, <paramref name="spare"/> and the fifteen
+        /// ids after it (bodies that touch nothing, see the batches' pushes); returns how
+        /// many, −1 when the query meets more than 16 circles (the caller takes that turn the plain
+        /// way), or −2 when <paramref name="filter"/> turns down a run of hits. Without a branch per
+        /// hit: each vector of candidates is packed down to those met by a table of permutations.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly int PackedHits(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, ref int output, int self, int spare)
+        public readonly int PackedHits<TFilter>(int site, Vector2 centre, float radius, ReadOnlySpan<RopeBody> bodies, ref int output, int self, int spare, ref TFilter filter)
+            where TFilter : struct, IHitFilter
         {
             ref readonly RopeSiteLists.Site s = ref _sites[site];
-            Vector256<int> spares = Vector256.Create(spare);
+            Vector256<int> spares = Vector256.Create(spare) + Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
             int kept = 0;
             if (!(RopeMath.LengthSquared(centre - s.Centre) <= _slackSquared))
             {
@@ -215,37 +222,62 @@ internal sealed class RopeContactIndex
                 {
                     if (id != self) Unsafe.Add(ref output, kept++) = id;
                 }
-            }
-            else
-            {
-                _lists.EnsureFresh(site, bodies);
-                int lane = RopeSiteLists.Lane, end = s.Start + (s.Count + lane - 1) / lane * lane, found = 0;
-                ref float x = ref MemoryMarshal.GetReference(_x);
-                ref float y = ref MemoryMarshal.GetReference(_y);
-                ref float r = ref MemoryMarshal.GetReference(_radius);
-                ref int ids = ref MemoryMarshal.GetReference(_ids);
-                ref int packing = ref MemoryMarshal.GetArrayDataReference(Packing);
-                Vector256<float> cx = Vector256.Create(centre.X), cy = Vector256.Create(centre.Y), reach = Vector256.Create(radius);
-                Vector256<int> me = Vector256.Create(self);
-                for (int k = s.Start; k < end; k += lane)
+                spares.StoreUnsafe(ref output, (nuint)kept);
+                (spares + Vector256.Create(8)).StoreUnsafe(ref output, (nuint)(kept + 8));
+                // Rare: the filter sees the hits as they were written.
+                Vector256<int> lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+                for (int k = 0; k < kept; k += 8)
                 {
-                    Vector256<float> dx = Vector256.LoadUnsafe(ref x, (nuint)k) - cx;
-                    Vector256<float> dy = Vector256.LoadUnsafe(ref y, (nuint)k) - cy;
-                    Vector256<float> touch = reach + Vector256.LoadUnsafe(ref r, (nuint)k);
-                    Vector256<int> candidates = Vector256.LoadUnsafe(ref ids, (nuint)k);
-                    Vector256<int> met = Vector256.LessThanOrEqual(dx * dx + dy * dy, touch * touch).AsInt32();
-                    found += BitOperations.PopCount(met.ExtractMostSignificantBits());
-                    if (found > QueryCapacity) return -1;
-                    uint keep = Vector256.AndNot(met, Vector256.Equals(candidates, me)).ExtractMostSignificantBits();
-                    Vector256<int> order = Vector256.LoadUnsafe(ref packing, (nuint)(keep * 8));
-                    Avx2.PermuteVar8x32(candidates, order).StoreUnsafe(ref output, (nuint)kept);
-                    kept += BitOperations.PopCount(keep);
+                    if (!filter.Accept(Vector256.LoadUnsafe(ref output, (nuint)k), Vector256.LessThan(lanes, Vector256.Create(kept - k))))
+                        return -2;
                 }
+                return kept;
+            }
+            _lists.EnsureFresh(site, bodies);
+            int lane = RopeSiteLists.Lane, end = s.Start + (s.Count + lane - 1) / lane * lane, found = 0;
+            ref float x = ref MemoryMarshal.GetReference(_x);
+            ref float y = ref MemoryMarshal.GetReference(_y);
+            ref float r = ref MemoryMarshal.GetReference(_radius);
+            ref int ids = ref MemoryMarshal.GetReference(_ids);
+            ref int packing = ref MemoryMarshal.GetArrayDataReference(Packing);
+            Vector256<float> cx = Vector256.Create(centre.X), cy = Vector256.Create(centre.Y), reach = Vector256.Create(radius);
+            Vector256<int> me = Vector256.Create(self);
+            for (int k = s.Start; k < end; k += lane)
+            {
+                Vector256<float> dx = Vector256.LoadUnsafe(ref x, (nuint)k) - cx;
+                Vector256<float> dy = Vector256.LoadUnsafe(ref y, (nuint)k) - cy;
+                Vector256<float> touch = reach + Vector256.LoadUnsafe(ref r, (nuint)k);
+                Vector256<int> candidates = Vector256.LoadUnsafe(ref ids, (nuint)k);
+                Vector256<int> met = Vector256.LessThanOrEqual(dx * dx + dy * dy, touch * touch).AsInt32();
+                found += BitOperations.PopCount(met.ExtractMostSignificantBits());
+                if (found > QueryCapacity) return -1;
+                if (!filter.Accept(candidates, met)) return -2;
+                uint keep = Vector256.AndNot(met, Vector256.Equals(candidates, me)).ExtractMostSignificantBits();
+                Vector256<int> order = Vector256.LoadUnsafe(ref packing, (nuint)(keep * 8));
+                Avx2.PermuteVar8x32(candidates, order).StoreUnsafe(ref output, (nuint)kept);
+                kept += BitOperations.PopCount(keep);
             }
             spares.StoreUnsafe(ref output, (nuint)kept);
-            spares.StoreUnsafe(ref output, (nuint)(kept + 8));
+            (spares + Vector256.Create(8)).StoreUnsafe(ref output, (nuint)(kept + 8));
             return kept;
         }
+    }
+
+    /// <summary>
+    /// Looks at each run of up to eight candidates of a packed query as it is tested, while their
+    /// ids are still in a register: the ids, and which of them the query meets (their lanes all
+    /// ones; the others may hold padding). Returning false ends the query.
+    /// </summary>
+    public interface IHitFilter
+    {
+        bool Accept(Vector256<int> ids, Vector256<int> met);
+    }
+
+    /// <summary>Takes every hit.</summary>
+    public struct AnyHit : IHitFilter
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Accept(Vector256<int> ids, Vector256<int> met) => true;
     }
 
     // For each set of lanes (a mask of 8 bits), the lanes in order: the permutation that packs them

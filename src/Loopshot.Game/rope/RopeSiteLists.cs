@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace RopePhysics;
@@ -117,16 +118,30 @@ internal sealed class RopeSiteLists
         if (_freshIn[site] != _step) Refresh(site, bodies);
     }
 
+    /// <summary>Copies the circles of every list as seen this step next to their entries.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void RefreshAll(ReadOnlySpan<RopeBody> bodies)
+    {
+        for (int site = 0; site < Count; site++) Refresh(site, bodies);
+    }
+
+    // Once per list and step in a crowd, so without a bounds check per entry (the lists' ids are
+    // the bodies' own slots, checked as the lists were built).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh(int site, ReadOnlySpan<RopeBody> bodies)
     {
         _freshIn[site] = _step;
-        ref readonly Site s = ref _sites[site];
-        for (int e = s.Start, end = s.Start + s.Count; e < end; e++)
+        Site s = _sites[site];
+        if (s.Count == 0) return;
+        ref RopeBody body = ref MemoryMarshal.GetReference(bodies);
+        ref int id = ref _ids[s.Start];
+        ref float x = ref _x[s.Start], y = ref _y[s.Start], r = ref _radius[s.Start];
+        for (int e = 0; e < s.Count; e++)
         {
-            ref readonly RopeBody b = ref bodies[_ids[e]];
-            _x[e] = b.Seen.X;
-            _y[e] = b.Seen.Y;
-            _radius[e] = b.SeenRadius;
+            ref readonly RopeBody b = ref Unsafe.Add(ref body, Unsafe.Add(ref id, e));
+            Unsafe.Add(ref x, e) = b.Seen.X;
+            Unsafe.Add(ref y, e) = b.Seen.Y;
+            Unsafe.Add(ref r, e) = b.SeenRadius;
         }
     }
 

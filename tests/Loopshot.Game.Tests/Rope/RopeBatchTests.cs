@@ -17,11 +17,13 @@ public class RopeBatchTests
         var colliders = new List<RopeCollider>();
         // A pile of mixed sizes falling onto the ground and onto each other, a few held kinematic,
         // one dense clump (more than sixteen to a query), lone hovering bodies that the pile and the
-        // rope wake, and a rope dropped across the lot.
+        // rope wake, a long row of touching bodies on the ground (far-apart turns there fill
+        // whole batches), and a rope dropped across the lot.
         for (int k = 0; k < 90; k++)
             colliders.Add(Collider(random.Range(0f, 14f), random.Range(0.3f, 4f), random.Range(0.25f, 0.6f), kinematic: k % 17 == 0));
         for (int k = 0; k < 24; k++) colliders.Add(Collider(20 + random.Range(0f, 1.5f), random.Range(0.3f, 1.5f), 0.2f));
         for (int k = 0; k < 10; k++) colliders.Add(Collider(1 + 1.3f * k, 6f, 0.4f, useGravity: false));
+        for (int k = 0; k < 150; k++) colliders.Add(Collider(30 + 0.9f * k, 0.46f, 0.45f));
         var rope = Line(new(-1, 7f), new(22, 7f), 50);
         solver.SetRope(rope);
         host.Run(3f, 0.02f);
