@@ -111,7 +111,7 @@ internal static class Program
         Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
         Task<GameStart.Prepared> preparing = GameStart.PrepareAside(options);
         // The kept size comes from a quick look at the settings file, which the full reading nearly
-        // always confirms; when it does not, the window opens again, still unseen.
+        // always confirms; when it does not, the window, still unseen, takes the size it decides.
         (int Width, int Height) size = options.WindowSizeGiven
             ? (options.WindowWidth, options.WindowHeight)
             : SettingsStore.PeekWindowSize(dataFolder) ?? SettingsKeeper.StartSize(options, settingsRead.GetAwaiter().GetResult().Loaded);
@@ -123,11 +123,7 @@ internal static class Program
         runtime.MakeCurrent();
 
         (int Width, int Height) kept = SettingsKeeper.StartSize(options, settings.Loaded);
-        if (prepared.Ready && windowOpen && kept != size)
-        {
-            WindowLoop.Close();
-            windowOpen = WindowLoop.Open(kept.Width, kept.Height);
-        }
+        if (prepared.Ready && windowOpen && kept != size) WindowLoop.Resize(kept.Width, kept.Height);
         if (prepared.Ready) settings.SetAsideUnreadable();
         RaylibLog.Release(write: prepared.Ready);
         if (!prepared.Ready)

@@ -31,6 +31,13 @@ internal static class WindowLoop
         return Raylib.IsWindowReady();
     }
 
+    /// <summary>
+    /// Gives the window that <see cref="Open"/> opened, still hidden, another size. (Closing it and
+    /// opening another would take the graphics library down and up again in one process, which now
+    /// and then crashed it.)
+    /// </summary>
+    public static void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     /// <summary>Closes a window that <see cref="Open"/> opened when the start goes no further; it was never shown.</summary>
     public static void Close() => Raylib.CloseWindow();
 
