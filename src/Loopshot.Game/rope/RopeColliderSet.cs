@@ -209,9 +209,10 @@ internal sealed partial class RopeColliderSet
             else _awake[_awakeCount++] = k;
         }
         _tryBatches = StepTakesBatches();
+        // The way's cost counts from here: a step that takes batches also renews its lists and claims.
+        StartTiming();
         // Batches are for crowds, where every list is read: their copies of the circles are then
         // renewed all at once, in one tight loop, rather than by the queries.
-        StartTiming();
         _index.NextStep(_tryBatches ? bodies : default);
         if (_tryBatches) ResetClaims(flags);
     }
