@@ -4,7 +4,7 @@ using Loopshot.Flow;
 using Loopshot.Game.Tests.Flow;
 using RopePhysics;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 /// <summary>
 /// A headless game scene with the run-long services, a rope solver and the game's rope between two

@@ -2,7 +2,7 @@ using System.Numerics;
 using Loopshot.Engine;
 using RopePhysics;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 /// <summary>Builds small rope scenes for tests: a solver, anchors, ropes through given points, colliders.</summary>
 internal static class RopeWorld

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Loopshot.Engine;
 using RopePhysics;
-using static Loopshot.Game.Tests.RopeSimulation.RopeWorld;
+using static Loopshot.Game.Tests.RopePhysics.RopeWorld;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 public class RopeColliderTests
 {

@@ -3,7 +3,7 @@ using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Flow;
 using Loopshot.Game.Tests.Flow;
-using Loopshot.Game.Tests.RopeSimulation;
+using Loopshot.Game.Tests.RopePhysics;
 using static Loopshot.Game.Tests.Butterflies.ButterflyWorld;
 
 namespace Loopshot.Game.Tests.Butterflies;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Loopshot.Engine;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 public class RopeNetTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Loopshot.Engine;
 using RopePhysics;
-using static Loopshot.Game.Tests.RopeSimulation.RopeWorld;
+using static Loopshot.Game.Tests.RopePhysics.RopeWorld;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 /// <summary>What the solver's step on its own arrays and index must keep of the plain algorithm.</summary>
 public class RopeSolverStepTests

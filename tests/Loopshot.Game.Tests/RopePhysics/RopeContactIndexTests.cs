@@ -2,7 +2,7 @@ using System.Numerics;
 using Loopshot.Engine;
 using RopePhysics;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 /// <summary>The solver's own index must answer every query as the 2D world's exact test would, however stale its lists.</summary>
 public class RopeContactIndexTests

@@ -3,7 +3,7 @@ using Loopshot.Engine;
 using Loopshot.Play;
 using RopePhysics;
 
-namespace Loopshot.Game.Tests.RopeSimulation;
+namespace Loopshot.Game.Tests.RopePhysics;
 
 public class RopeLabTests
 {
