@@ -31,6 +31,9 @@ public static class OptionParser
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through
                                pauses), X Y in pixels from the bottom-left.
+          --trace FILE         Write a line of JSON for every frame to FILE: the phase of
+                               the shot, the view, bow, arrow, rope nodes, butterflies,
+                               aim, money and arrows left (metres, y up).
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
           --frame-time T       Advance the game T seconds a frame, however long the frame
@@ -92,6 +95,9 @@ public static class OptionParser
                     break;
                 case "--script":
                     options = options with { ScriptPath = Text(args, ref i, arg, "FILE") };
+                    break;
+                case "--trace":
+                    options = options with { TracePath = Text(args, ref i, arg, "FILE") };
                     break;
                 case "--screenshot":
                     double at = Seconds(Value(args, ref i, arg, "T PATH"), arg);
