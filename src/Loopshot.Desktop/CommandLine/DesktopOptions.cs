@@ -13,6 +13,7 @@ public sealed record DesktopOptions
     public const int MaxWindowSide = 16384;
 
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     public bool ClearSaves { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }

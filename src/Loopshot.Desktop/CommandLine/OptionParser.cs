@@ -12,6 +12,7 @@ public static class OptionParser
 
         Options:
           --help               Show this help and exit.
+          --version            Show the game's version and exit.
           --data-dir DIR       Keep the save file, settings and log.txt in DIR (default: the
                                LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
           --seed N             Seed the random generator with the integer N.
@@ -64,6 +65,9 @@ public static class OptionParser
             {
                 case "--help":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--clear-saves":
                     options = options with { ClearSaves = true };
@@ -129,7 +133,7 @@ public static class OptionParser
         }
 
         options = options with { Screenshots = screenshots };
-        if (options.ShowHelp || options.ClearSaves) return options;
+        if (options.ShowHelp || options.ShowVersion || options.ClearSaves) return options;
         if (options.Headless && screenshots.Count > 0)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Bot)
