@@ -180,6 +180,37 @@ public class LevelFilesTests
         Assert.Null(design.listedLevels); // design.json no longer lists them
     }
 
+    // The schema is for people and their editors; the reader is the game. Each object of the schema
+    // must list exactly the fields the reader takes, and require exactly those it requires.
+    [Fact]
+    public void The_schema_the_shipped_levels_name_describes_the_fields_the_reader_takes()
+    {
+        string folder = Path.Combine(Assets, LevelLoader.FolderName);
+        using var schema = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, LevelFolders.SchemaFileName)));
+        System.Text.Json.JsonElement level = schema.RootElement;
+
+        AssertDescribes(typeof(LevelData), level);
+        AssertDescribes(typeof(LevelManagerSettings), level.GetProperty("properties").GetProperty("manager"));
+        AssertDescribes(typeof(LevelButterflySettings), level.GetProperty("properties").GetProperty("butterfly"));
+        AssertDescribes(typeof(LevelButterfly), level.GetProperty("properties").GetProperty("butterflies").GetProperty("items"));
+        AssertDescribes(typeof(LevelProof), level.GetProperty("properties").GetProperty("proof"));
+        foreach (string file in LevelFolders.Files(folder))
+            Assert.Contains("\"$schema\": \"level.schema.json\"", File.ReadAllText(file));
+
+        static void AssertDescribes(Type type, System.Text.Json.JsonElement node)
+        {
+            var fields = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(f => !f.IsDefined(typeof(System.Text.Json.Serialization.JsonIgnoreAttribute), false)).ToList();
+            string NameOf(System.Reflection.FieldInfo f) =>
+                (f.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false).FirstOrDefault() as System.Text.Json.Serialization.JsonPropertyNameAttribute)?.Name ?? f.Name;
+            var described = node.GetProperty("properties").EnumerateObject().Select(p => p.Name).Order().ToList();
+            var required = node.GetProperty("required").EnumerateArray().Select(e => e.GetString()!).Order().ToList();
+            Assert.Equal(fields.Select(NameOf).Order(), described.Where(n => n != "drift" || fields.Any(f => f.Name == "drift")));
+            Assert.Equal(fields.Where(f => !f.IsDefined(typeof(OptionalFieldAttribute), false)).Select(NameOf).Order(), required);
+            Assert.False(node.GetProperty("additionalProperties").GetBoolean());
+        }
+    }
+
     [Fact]
     public void Player_levels_follow_the_shipped_ones_in_name_order_read_leniently_and_a_bad_one_is_named_and_skipped()
     {
