@@ -62,6 +62,34 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_level_file_plays_alone_and_leaves_the_players_progress_as_it_was_and_a_bad_one_stops_the_start_naming_it()
+    {
+        using var folder = new TempFolder();
+        string level = folder.File("two.json");
+        File.WriteAllText(level, """
+            { "manager": { "floatingYAmplitude": 0.2, "floatingYTime": 3, "wingsFlyAmplitude": 110, "wingsFlyTime": 0.2 },
+              "butterfly": { "radius": 0.5, "useGravity": false, "floatingYMovement": 0.2 },
+              "butterflies": [ { "kind": "meadow", "x": 3.0, "y": 1.6 }, { "kind": "sky", "x": 4.2, "y": 1.7 } ] }
+            """);
+        string data = folder.File("data");
+        LoopshotProcess.Result first = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data], timeoutSeconds: 120);
+        Assert.True(first.ExitCode == 0, first.Output + first.Error);
+        byte[] progress = File.ReadAllBytes(Path.Combine(data, "playerData.dat"));
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data, "--level-file", level], timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains("1/1 completed", run.Output);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(data, "playerData.dat")));
+
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"sky\"", "\"dragon\""));
+        LoopshotProcess.Result bad = LoopshotProcess.Run(["--headless", "--quit-after", "1", "--data-dir", data, "--level-file", level]);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains($"Loopshot cannot play {level}", bad.Error);
+        Assert.Contains("dragon", bad.Error);
+    }
+
+    [Fact]
     public void A_bot_run_stopped_before_the_end_prints_the_table_so_far_and_exits_with_1()
     {
         using var folder = new TempFolder();

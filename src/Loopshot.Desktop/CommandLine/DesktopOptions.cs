@@ -45,4 +45,7 @@ public sealed record DesktopOptions
 
     /// <summary>The level a stand-alone scene opens on, counted from 1 as the player sees it.</summary>
     public int Level { get; init; } = 1;
+
+    /// <summary>A level file the game plays alone, without touching the player's progress.</summary>
+    public string? LevelFile { get; init; }
 }

@@ -41,6 +41,7 @@ public static class OptionParser
                                took, so a scripted window run replays as a headless one.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
+          --level-file PATH    Play the level file PATH alone (progress is not touched).
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
 
@@ -127,6 +128,9 @@ public static class OptionParser
                     if (level < 1) throw new UsageException($"--level counts from 1, not {level}.");
                     options = options with { Level = level };
                     break;
+                case "--level-file":
+                    options = options with { LevelFile = Text(args, ref i, arg, "PATH") };
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}'.");
             }
@@ -142,6 +146,8 @@ public static class OptionParser
             if (options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
                 throw new UsageException($"--bot plays the game's play scene, not '{options.Scene}'.");
         }
+        if (options.LevelFile != null && options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--level-file plays the level in the game's play scene, not in '{options.Scene}'.");
         if (options.Headless && options.QuitAfter == null && !options.Bot)
             throw new UsageException("--headless needs --quit-after T: a run without a window has nothing to close.");
         return options;
