@@ -1,6 +1,6 @@
 using System.Globalization;
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 
