@@ -22,7 +22,7 @@ internal static class DesignJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter(), new Vector2JsonConverter(), new Vector3JsonConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+        TypeInfoResolver = DesignJsonContext.Default.WithAddedModifier(RequireEveryField),
     };
 
     /// <summary>Reads a design file, naming it in errors; a missing file is a data error too.</summary>
@@ -44,7 +44,9 @@ internal static class DesignJson
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, Options);
+            // Only the types the context lists can be read; another is a mistake in the code, not the file.
+            var info = (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+            value = JsonSerializer.Deserialize(json, info);
         }
         catch (JsonException e)
         {
