@@ -8,6 +8,7 @@ public class ExecutableTests
     [InlineData("--headless --quit-after 1 --scene nowhere", new[] { "no scene is named 'nowhere'", "showcase" })]
     [InlineData("--scene nowhere", new[] { "no scene is named 'nowhere'" })]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", new[] { "cannot be used with --headless" })]
+    [InlineData("--headless --quit-after 1 --trace /no/such/folder/trace.jsonl", new[] { "--trace cannot write the file '/no/such/folder/trace.jsonl'" })]
     public void Usage_mistakes_exit_with_2_say_what_is_wrong_and_leave_the_data_folder_alone(string line, string[] expected)
     {
         using var folder = new TempFolder();
@@ -58,6 +59,34 @@ public class ExecutableTests
         Assert.Contains("Bot, seed 2: every level completed", run.Output);
         Assert.DoesNotContain("ROUND START", run.Output); // the game's own lines go to its log, not over the table
         Assert.Empty(Directory.EnumerateFileSystemEntries(players.Path));
+    }
+
+    [Fact]
+    public void A_level_file_plays_alone_and_leaves_the_players_progress_as_it_was_and_a_bad_one_stops_the_start_naming_it()
+    {
+        using var folder = new TempFolder();
+        string level = folder.File("two.json");
+        File.WriteAllText(level, """
+            { "manager": { "floatingYAmplitude": 0.2, "floatingYTime": 3, "wingsFlyAmplitude": 110, "wingsFlyTime": 0.2 },
+              "butterfly": { "radius": 0.5, "useGravity": false, "floatingYMovement": 0.2 },
+              "butterflies": [ { "kind": "meadow", "x": 3.0, "y": 1.6 }, { "kind": "sky", "x": 4.2, "y": 1.7 } ] }
+            """);
+        string data = folder.File("data");
+        LoopshotProcess.Result first = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data], timeoutSeconds: 120);
+        Assert.True(first.ExitCode == 0, first.Output + first.Error);
+        byte[] progress = File.ReadAllBytes(Path.Combine(data, "playerData.dat"));
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data, "--level-file", level], timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains("1/1 completed", run.Output);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(data, "playerData.dat")));
+
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"sky\"", "\"dragon\""));
+        LoopshotProcess.Result bad = LoopshotProcess.Run(["--headless", "--quit-after", "1", "--data-dir", data, "--level-file", level]);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains($"Loopshot cannot play {level}", bad.Error);
+        Assert.Contains("dragon", bad.Error);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 
@@ -72,6 +72,7 @@ internal static class WindowLoop
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
+                director.AfterFrame();
                 recording?.Advance(FrameClock.StepFor(seconds));
                 while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
                 Raylib.EndDrawing();
