@@ -191,7 +191,7 @@ public sealed class EditorPanel : Component
         {
             float y = 560f;
             y = Section("SHIPPED", LevelFolders.Files(LevelFolders.ShippedFolder), shipped: true, y);
-            Section("YOURS", LevelFolders.Files(editor.saveFolder ?? LevelFolders.PlayerFolder), shipped: false, y - 30f);
+            Section("YOURS", LevelFolders.Files(editor.saver?.folder ?? LevelFolders.PlayerFolder), shipped: false, y - 30f);
             return 0;
         });
         openList.enabled = true;

@@ -26,8 +26,8 @@ public sealed class LevelEditor : Component
     public EditorMarkers markers = null!;
     public ILevelBots bots = new ExpertBot();
 
-    /// <summary>Where saves go; by default the player's levels folder.</summary>
-    public string? saveFolder;
+    /// <summary>Where saves go and how they are written; by default into the player's levels folder.</summary>
+    public LevelSaver? saver;
 
     /// <summary>Called after every change of what the panel shows.</summary>
     public Action? refresh;
@@ -246,7 +246,8 @@ public sealed class LevelEditor : Component
             ? new Vector2(draft.level.butterflies[draft.selected].x, draft.level.butterflies[draft.selected].y)
             : new Vector2(3f, 2f);
         float gap = draft.level.butterfly.radius * 2.4f;
-        ReadOnlySpan<Vector2> tries = [new(gap, 0f), new(0f, gap), new(-gap, 0f), new(gap, gap), new(0f, 0f)];
+        // The start itself first: with none picked it is free; beside the picked one it is refused.
+        ReadOnlySpan<Vector2> tries = [Vector2.Zero, new(gap, 0f), new(0f, gap), new(-gap, 0f), new(gap, gap)];
         string? refusal = null;
         foreach (Vector2 offset in tries)
         {
@@ -296,14 +297,12 @@ public sealed class LevelEditor : Component
 
     public LevelSaver.Result Save()
     {
-        var saver = new LevelSaver(saveFolder ?? LevelFolders.PlayerFolder, Kinds());
-        LevelSaver.Result result = saver.Save(draft.level);
+        LevelSaver.Result result = (saver ?? new LevelSaver(LevelFolders.PlayerFolder, Kinds())).Save(draft.level);
         if (result.saved)
         {
             Say(result.message);
             // The game plays the player's levels after the shipped ones: read the folder again.
-            if (GameDesign.Instance is { } design && saveFolder == null)
-                design.gameDesignAsset = LevelFolders.WithPlayerLevels(ShippedData.Design);
+            if (GameDesign.Instance is { } design) design.gameDesignAsset = LevelFolders.WithPlayerLevels(ShippedData.Design, saver?.folder);
         }
         else
         {
