@@ -12,6 +12,7 @@ public static class OptionParser
 
         Options:
           --help               Show this help and exit.
+          --version            Show the game's version and exit.
           --data-dir DIR       Keep the save file, settings and log.txt in DIR (default: the
                                LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
           --seed N             Seed the random generator with the integer N.
@@ -31,6 +32,9 @@ public static class OptionParser
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through
                                pauses), X Y in pixels from the bottom-left.
+          --trace FILE         Write a line of JSON for every frame to FILE: the phase of
+                               the shot, the view, bow, arrow, rope nodes, butterflies,
+                               aim, money and arrows left (metres, y up).
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
           --frame-time T       Advance the game T seconds a frame, however long the frame
@@ -63,6 +67,9 @@ public static class OptionParser
                 case "--help":
                     options = options with { ShowHelp = true };
                     break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
                 case "--clear-saves":
                     options = options with { ClearSaves = true };
                     break;
@@ -93,6 +100,9 @@ public static class OptionParser
                     break;
                 case "--script":
                     options = options with { ScriptPath = Text(args, ref i, arg, "FILE") };
+                    break;
+                case "--trace":
+                    options = options with { TracePath = Text(args, ref i, arg, "FILE") };
                     break;
                 case "--screenshot":
                     double at = Seconds(Value(args, ref i, arg, "T PATH"), arg);
@@ -127,7 +137,7 @@ public static class OptionParser
         }
 
         options = options with { Screenshots = screenshots };
-        if (options.ShowHelp || options.ClearSaves) return options;
+        if (options.ShowHelp || options.ShowVersion || options.ClearSaves) return options;
         if (options.Headless && screenshots.Count > 0)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Bot)

@@ -70,6 +70,8 @@ internal static class GameStart
             Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
             return false;
         }
+        // Whoever reads a log first wants to know which build wrote it.
+        runtime.Log.Write(LogLevel.Info, $"{Program.VersionLine} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         // The sounds build on workers while the scene loads and the window opens.
         bool audible = !options.Headless || options.RecordAudioPath != null;
         if (audible) Loopshot.Sounds.SoundBank.Prepare();

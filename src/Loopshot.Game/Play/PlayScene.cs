@@ -42,5 +42,6 @@ public static class PlayScene
 
         ScreenSet screens = GameScreens.Create(money, arrows);
         screens.levelCompleted.newLevelTime = settings.screens.newLevelTime;
+        rig.menuCover = screens.levelStart.panel;
     }
 }
