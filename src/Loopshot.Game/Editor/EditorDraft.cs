@@ -184,12 +184,16 @@ public sealed class EditorDraft
             schema = source.schema,
             manager = new LevelManagerSettings
             {
-                floatingYAmplitude = source.manager.floatingYAmplitude, floatingYTime = source.manager.floatingYTime,
-                wingsFlyAmplitude = source.manager.wingsFlyAmplitude, wingsFlyTime = source.manager.wingsFlyTime,
+                floatingYAmplitude = source.manager.floatingYAmplitude,
+                floatingYTime = source.manager.floatingYTime,
+                wingsFlyAmplitude = source.manager.wingsFlyAmplitude,
+                wingsFlyTime = source.manager.wingsFlyTime,
             },
             butterfly = new LevelButterflySettings
             {
-                radius = source.butterfly.radius, useGravity = source.butterfly.useGravity, floatingYMovement = source.butterfly.floatingYMovement,
+                radius = source.butterfly.radius,
+                useGravity = source.butterfly.useGravity,
+                floatingYMovement = source.butterfly.floatingYMovement,
             },
             proof = source.proof is { } p ? new LevelProof { expertRounds = p.expertRounds, casualRounds = p.casualRounds, rating = p.rating, warning = p.warning } : null,
         };

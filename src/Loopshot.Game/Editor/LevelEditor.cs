@@ -356,7 +356,7 @@ public sealed class LevelEditor : Component
             Refuse("Place a butterfly first: a level needs at least one.");
             return;
         }
-        session.proving?.Cancel();
+        session.proving?.Dispose();
         session.proving = new ProveRun(draft.level, bots);
         session.provedRevision = draft.revision;
         Say("Proving: the bots play the level in the background.");

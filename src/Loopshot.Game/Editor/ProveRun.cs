@@ -9,7 +9,7 @@ namespace Loopshot.Editor;
 /// the expert cannot complete within <see cref="LevelProof.ExpertRoundLimit"/> rounds. A skill the
 /// bots do not offer is left out of the rating.
 /// </summary>
-public sealed class ProveRun
+public sealed class ProveRun : IDisposable
 {
     public const string Casual = "casual";
 
@@ -37,6 +37,13 @@ public sealed class ProveRun
     public bool done => task.IsCompleted;
 
     public void Cancel() => _cancel.Cancel();
+
+    /// <summary>Stops the bots; the token's source goes once they have stopped.</summary>
+    public void Dispose()
+    {
+        _cancel.Cancel();
+        task.ContinueWith(_ => _cancel.Dispose(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     private LevelProof Prove(LevelData level, ILevelBots bots, int seed)
     {
