@@ -13,29 +13,10 @@ namespace RopePhysics;
 /// it fills the loop with a net (the first <see cref="MeshFilter"/> on its object or a child) until
 /// the arrow is picked up. Make it with <see cref="RopeRig.Create"/>.
 /// </summary>
-public sealed class RopeController : Component
+public sealed class RopeController : AnchoredRope
 {
     /// <summary>The pull-back stops taking nodes at this count, so the net always has a shape.</summary>
     public const int PulledBackNodeCount = 5;
-
-    public Transform? start;
-    public Transform? end;
-
-    /// <summary>Rest length between neighbouring nodes.</summary>
-    public float segmentLength = 0.5f;
-
-    /// <summary>The node count the rope returns to after each shot; read from the rope-length upgrade on creation.</summary>
-    public int nodeCount = 35;
-
-    /// <summary>Node radius for contacts and the ground; half of it is the radius of the debug spheres.</summary>
-    public float nodeWidth = 0.15f;
-
-    /// <summary>Width of the drawn line.</summary>
-    public float ropeWidth = 0.1f;
-
-    private RopeSolver? _solver;
-    private Rope? _rope;
-    private LineRenderer? _lineRenderer;
 
     /// <summary>Shows the net; found on creation.</summary>
     public MeshFilter? meshFilter;
@@ -45,31 +26,16 @@ public sealed class RopeController : Component
 
     private Routine? _pullBack;
     private RopeNet? _net;
-    private Vector3[] _points = [];
-
-    /// <summary>The rope, once built (none while the controller is inert).</summary>
-    public Rope? rope => _rope;
 
     /// <summary>The rope's length (rest length times its node count); before the rope exists, the designed length.</summary>
     public float Length => _rope?.Length ?? segmentLength * nodeCount;
 
     protected override void OnCreate()
     {
-        _lineRenderer = GetComponent<LineRenderer>();
-        _solver = RopeSolver.Instance;
-        if (_solver == null)
-        {
-            Log.Error("RopeSolver not found!");
-            return;
-        }
-        if (start == null || end == null)
-        {
-            Log.Error($"RopeController on '{name}' needs both anchors (start and end).");
-            return;
-        }
+        // The node count the rope returns to after each shot is read from the rope-length upgrade.
+        if (!FindSolverAndAnchors(RopeSolver.Instance, $"RopeController on '{name}' needs both anchors (start and end).")) return;
         nodeCount = DesignedNodeCount(nodeCount);
-        _rope = RopeDrawing.LayStraight(start, end, segmentLength, nodeWidth, _solver.Gravity, nodeCount);
-        _solver.SetRope(_rope);
+        LayRope();
         meshFilter = GetComponentInChildren<MeshFilter>();
         _net = new RopeNet(nodeCount);
         GameEvents.OnPullBackArrow += OnPullBackArrow;
@@ -123,11 +89,6 @@ public sealed class RopeController : Component
     protected override void OnLateUpdate()
     {
         if (netVisible) DrawNet();
-    }
-
-    private void DrawRope()
-    {
-        if (_lineRenderer != null && _rope != null) RopeDrawing.DrawLine(_rope, _lineRenderer, ropeWidth, ref _points);
     }
 
     /// <summary>
@@ -211,11 +172,5 @@ public sealed class RopeController : Component
         Rope rope = _rope!;
         if (rope.NodeCount > 2) rope.InsertNode(index);
         else rope.AddNode(new Vector3(rope.nodes[^1].position, 0));
-    }
-
-    /// <summary>A red sphere at every node (F3).</summary>
-    protected override void OnDrawDebug(DebugDraw draw)
-    {
-        if (_rope != null) RopeDrawing.DrawNodes(_rope, draw, nodeWidth);
     }
 }
