@@ -60,8 +60,6 @@ public sealed class LogSink : IDisposable
         return false;
     }
 
-    public void ClearCaptured() => _captured.Clear();
-
     public void Dispose()
     {
         _file?.Dispose();
