@@ -1,6 +1,7 @@
 using Loopshot.Bot;
 using Loopshot.Engine;
 using Loopshot.Flow;
+using Loopshot.Trace;
 
 namespace Loopshot.Desktop;
 
@@ -10,6 +11,9 @@ internal static class Program
     private const int ExitOk = 0;
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
+
+    /// <summary>What the game is, as <c>--version</c> prints it: "Loopshot 1.1.0".</summary>
+    public static string VersionLine => "Loopshot " + Application.version;
 
     private static int Main(string[] args)
     {
@@ -24,6 +28,11 @@ internal static class Program
                 Console.WriteLine(OptionParser.HelpText);
                 return ExitOk;
             }
+            if (options.ShowVersion)
+            {
+                Console.WriteLine(VersionLine);
+                return ExitOk;
+            }
             if (options.ClearSaves) return ClearSaves(options);
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
             if (options.RecordAudioPath != null) GameStart.CheckRecordingPath(options.RecordAudioPath);
@@ -33,12 +42,32 @@ internal static class Program
             return Usage(e.Message);
         }
 
-        if (!options.Bot || options.DataDirectory != null) return Run(options, script);
+        FrameTrace? trace = null;
+        if (options.TracePath != null)
+        {
+            try
+            {
+                trace = FrameTrace.Create(options.TracePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Usage($"--trace cannot write the file '{options.TracePath}': {e.Message}");
+            }
+        }
+        using (trace)
+        {
+            return RunWithData(options, script, trace);
+        }
+    }
+
+    private static int RunWithData(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
+    {
+        if (!options.Bot || options.DataDirectory != null) return Run(options, script, trace);
         // The bot starts from nothing and never touches the player's own progress.
         string folder = Path.Combine(Path.GetTempPath(), "loopshot-bot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Run(options with { DataDirectory = folder }, script);
+            return Run(options with { DataDirectory = folder }, script, trace);
         }
         finally
         {
@@ -53,14 +82,14 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
     {
         // A bot run always repeats itself: without --seed it plays the default seed.
         if (options.Bot && options.Seed == null) options = options with { Seed = GameBot.DefaultSeed };
         // The bot plans each shot on frames of 1/60 s; the window then plays those very frames, so a
         // shot catches in the window what it caught in the plan, however long a real frame takes.
         if (options.Bot && options.FrameTime == null) options = options with { FrameTime = HeadlessLoop.Step };
-        if (options.Headless) return RunHeadless(options, script);
+        if (options.Headless) return RunHeadless(options, script, trace);
         if (!DisplayCheck.HasDisplay())
         {
             // A mistyped scene name is still the first thing reported.
@@ -76,10 +105,10 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitFailure;
         }
-        return RunInWindow(options, script);
+        return RunInWindow(options, script, trace);
     }
 
-    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
     {
         using Runtime runtime = GameStart.CreateRuntime(options);
         int scene;
@@ -97,7 +126,7 @@ internal static class Program
         if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
 
         using var signal = new QuitSignal();
-        return Play(runtime, options, script, recording, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
+        return Play(runtime, options, script, recording, trace, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
     }
 
     /// <summary>
@@ -107,7 +136,7 @@ internal static class Program
     /// line are reported before the data folder is touched; a bad settings file is set aside only
     /// after the data check, like every other change to the data folder.
     /// </summary>
-    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
     {
         string dataFolder = AppPaths.Resolve(options.DataDirectory);
         Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
@@ -140,16 +169,16 @@ internal static class Program
         }
 
         using var signal = new QuitSignal();
-        return Play(runtime, options, script, recording, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
+        return Play(runtime, options, script, recording, trace, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
     }
 
     /// <summary>Runs the prepared game in a loop, with the bot at the controls when asked, then writes the recording and the bot's table.</summary>
-    private static int Play(Runtime runtime, DesktopOptions options, IReadOnlyList<ScriptEvent> script, AudioRecorder? recording, Func<RunDirector, int> loop)
+    private static int Play(Runtime runtime, DesktopOptions options, IReadOnlyList<ScriptEvent> script, AudioRecorder? recording, FrameTrace? trace, Func<RunDirector, int> loop)
     {
         if (options.Bot) runtime.Log.Written += EchoBotLine;
         using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot) { CrashAt = CrashTrail.InjectedAt });
+        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot, trace) { CrashAt = CrashTrail.InjectedAt });
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Loopshot.Engine;
@@ -40,10 +39,6 @@ internal static class CrashTrail
     public static double? InjectedAt =>
         double.TryParse(Environment.GetEnvironmentVariable(InjectVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out double at) ? at : null;
 
-    /// <summary>The version the build carries (its informational version), or "unknown".</summary>
-    public static string Version =>
-        typeof(CrashTrail).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
-
     private static void Write(Exception? exception)
     {
         lock (Gate)
@@ -77,7 +72,7 @@ internal static class CrashTrail
         string graphics = RaylibLog.Graphics;
         var text = new StringBuilder();
         text.AppendLine("Loopshot crashed.");
-        text.AppendLine(CultureInfo.InvariantCulture, $"Version: {Version}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Version: {Application.version}");
         text.AppendLine(CultureInfo.InvariantCulture, $"Time: {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, {Environment.TickCount64 / 1000.0 - StartedAt:0.000} s after the start");
         text.AppendLine(CultureInfo.InvariantCulture, $"OS: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}");
         text.AppendLine(CultureInfo.InvariantCulture, $"Graphics: {(graphics.Length > 0 ? graphics : "none (no window was opened)")}");

@@ -27,7 +27,7 @@ internal static class GameStart
             // The bot's run shows its own lines and what went wrong, not the whole game's chatter (log.txt has it all).
             LogToConsole = !options.Bot,
         });
-        SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1 });
+        SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1, levelFile = options.LevelFile });
         return runtime;
     }
 
@@ -35,23 +35,26 @@ internal static class GameStart
     public static int ResolveScene(Runtime runtime, DesktopOptions options)
     {
         int scene = SceneCatalog.Resolve(runtime, options.Scene);
-        CheckLevel(options.Level);
+        CheckLevel(options);
         return scene;
     }
 
-    // --level names a level the shipped data has; damaged data is reported later, as such.
-    private static void CheckLevel(int level)
+    // --level names a level the game has: a shipped one or one of the player's own (counted by
+    // their files, without making the data folder). Damaged data is reported later, as such.
+    private static void CheckLevel(DesktopOptions options)
     {
         int levels;
         try
         {
-            levels = Loopshot.Play.ShippedData.Design.levels.Count;
+            levels = Loopshot.Play.ShippedData.Design.shippedLevelCount;
         }
         catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
         {
             return;
         }
-        if (level > levels) throw new UsageException($"--level {level} is past the last level: the game has {levels} (--level 1 to {levels}).");
+        if (options.Level <= levels) return;
+        levels += Loopshot.Play.LevelFolders.Files(Path.Combine(AppPaths.Resolve(options.DataDirectory), Loopshot.Play.LevelLoader.FolderName)).Count;
+        if (options.Level > levels) throw new UsageException($"--level {options.Level} is past the last level: the game has {levels} (--level 1 to {levels}).");
     }
 
     /// <summary>
@@ -92,8 +95,22 @@ internal static class GameStart
             Console.Error.WriteLine("Loopshot cannot start: its data files are damaged or missing. " + e.Message);
             return false;
         }
+        if (options.LevelFile is string levelFile)
+        {
+            try
+            {
+                Loopshot.Play.GameScenes.LevelFile(levelFile);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Loopshot cannot play {levelFile}: {e.Message}");
+                return false;
+            }
+        }
 
         if (!ClaimDataFolder(runtime, options)) return false;
+        // Whoever reads a log first wants to know which build wrote it.
+        runtime.Log.Write(LogLevel.Info, $"{Program.VersionLine} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         // The sounds build on workers while the scene loads and the window opens.
         bool audible = !options.Headless || options.RecordAudioPath != null;
         if (audible) Loopshot.Sounds.SoundBank.Prepare();

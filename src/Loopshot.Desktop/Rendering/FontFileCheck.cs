@@ -68,8 +68,8 @@ internal static class FontFileCheck
 
         if (version != OpenTypeCff)
         {
-            if (!found.ContainsKey("loca") || !found.ContainsKey("glyf")) return "it lacks its glyph outlines ('loca', 'glyf')";
-            string? outlines = GlyphIndexProblem(Table(font, found["loca"]), Table(font, found["glyf"]).Length, glyphs, locaFormat);
+            if (!found.TryGetValue("loca", out var loca) || !found.TryGetValue("glyf", out var glyf)) return "it lacks its glyph outlines ('loca', 'glyf')";
+            string? outlines = GlyphIndexProblem(Table(font, loca), glyf.Length, glyphs, locaFormat);
             if (outlines != null) return outlines;
         }
         else if (!found.ContainsKey("CFF ")) return "it lacks its glyph outlines ('CFF ')";

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 
@@ -29,10 +29,13 @@ internal static unsafe class RaylibLog
     public static void Install()
     {
         lock (Gate) _held ??= new();
-        // Information too, for the lines that name the graphics device; the rest of it is dropped.
+        // Information too while the window opens, for the lines that name the graphics device.
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
+
+    /// <summary>Once the window is open: raylib's information lines are no longer asked for (it writes some every frame).</summary>
+    public static void GraphicsNamed() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     /// <summary>Writes the held lines to the log (or drops them) and lets later lines through at once.</summary>
     public static void Release(bool write)

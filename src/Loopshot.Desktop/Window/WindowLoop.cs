@@ -1,6 +1,6 @@
 using System.Globalization;
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 
@@ -28,7 +28,10 @@ internal static class WindowLoop
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
-        return Raylib.IsWindowReady();
+        RaylibLog.GraphicsNamed();
+        if (!Raylib.IsWindowReady()) return false;
+        WindowIcon.Apply();
+        return true;
     }
 
     /// <summary>
@@ -70,6 +73,7 @@ internal static class WindowLoop
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
+                director.AfterFrame();
                 recording?.Advance(FrameClock.StepFor(seconds));
                 while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
                 Raylib.EndDrawing();
