@@ -5,7 +5,7 @@ using Loopshot.Flow;
 namespace Loopshot.Screens;
 
 /// <summary>
-/// A banner under the top edge, over every screen, that tells the player while progress is not
+/// A banner below the counters at the top, over every screen, that tells the player while progress is not
 /// being saved (a full disk, a read-only data folder, a save that failed). It follows
 /// <see cref="SaveLoadManager.SaveNotice"/>: up from the first failure, gone once a save succeeds.
 /// A game that cannot keep progress must not let the player believe it does.
@@ -40,7 +40,7 @@ public sealed class SaveNoticeUI : Component
     internal static SaveNoticeUI Build()
     {
         Canvas canvas = UiKit.Canvas("Save Notice", ScreenLayers.Notice);
-        Image banner = UiKit.Panel(canvas.transform, "Save Notice Banner", UiKit.Top, UiKit.Top, new Vector2(0f, -196f), new Vector2(1000f, 72f), UiPalette.Failure, radius: 36f);
+        Image banner = UiKit.Panel(canvas.transform, "Save Notice Banner", UiKit.Top, UiKit.Top, new Vector2(0f, -290f), new Vector2(960f, 72f), UiPalette.Failure, radius: 36f);
         Text label = UiKit.Label(banner.transform, "Save Notice Text", "", 34f);
         SaveNoticeUI notice = canvas.sceneObject.AddComponent<SaveNoticeUI>();
         notice.banner = banner;
