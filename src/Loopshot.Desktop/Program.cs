@@ -17,6 +17,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         IReadOnlyList<ScriptEvent> script = [];
         try
