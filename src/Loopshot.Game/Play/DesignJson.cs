@@ -22,7 +22,7 @@ internal static class DesignJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter(), new Vector2JsonConverter(), new Vector3JsonConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+        TypeInfoResolver = DesignJsonContext.Default.WithAddedModifier(RequireEveryField),
     };
 
     // For files another version of the game may have written (the player's levels): fields it does
@@ -30,7 +30,7 @@ internal static class DesignJson
     private static readonly JsonSerializerOptions LenientOptions = new(Options)
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        TypeInfoResolver = DesignJsonContext.Default,
     };
 
     private static readonly JsonSerializerOptions WriteOptions = new(Options)
@@ -40,7 +40,7 @@ internal static class DesignJson
     };
 
     /// <summary>Writes a design file the way the strict reading reads it back (indented, fields by name).</summary>
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, WriteOptions);
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, (JsonTypeInfo<T>)WriteOptions.GetTypeInfo(typeof(T)));
 
     /// <summary>Reads a design file, naming it in errors; a missing file is a data error too.</summary>
     public static string ReadFile(string path, string source)
@@ -66,7 +66,9 @@ internal static class DesignJson
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, options);
+            // Only the types the context lists can be read; another is a mistake in the code, not the file.
+            var info = (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+            value = JsonSerializer.Deserialize(json, info);
         }
         catch (JsonException e)
         {
