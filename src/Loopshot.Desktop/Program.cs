@@ -12,6 +12,9 @@ internal static class Program
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
 
+    /// <summary>What the game is, as <c>--version</c> prints it: "Loopshot 1.1.0".</summary>
+    public static string VersionLine => "Loopshot " + Application.version;
+
     private static int Main(string[] args)
     {
         DesktopOptions options;
@@ -22,6 +25,11 @@ internal static class Program
             if (options.ShowHelp)
             {
                 Console.WriteLine(OptionParser.HelpText);
+                return ExitOk;
+            }
+            if (options.ShowVersion)
+            {
+                Console.WriteLine(VersionLine);
                 return ExitOk;
             }
             if (options.ClearSaves) return ClearSaves(options);

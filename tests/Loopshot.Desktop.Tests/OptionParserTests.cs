@@ -83,6 +83,7 @@ public class OptionParserTests
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
     [InlineData("--bot --script in.txt", "--bot plays by itself")]
     [InlineData("--bot --scene garden", "--bot plays the game's play scene, not 'garden'")]
+    [InlineData("--level-file mine.json --scene range", "--level-file plays the level in the game's play scene, not in 'range'")]
     public void Mistakes_are_named(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));

@@ -13,6 +13,7 @@ public sealed record DesktopOptions
     public const int MaxWindowSide = 16384;
 
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     public bool ClearSaves { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
@@ -44,4 +45,7 @@ public sealed record DesktopOptions
 
     /// <summary>The level a stand-alone scene opens on, counted from 1 as the player sees it.</summary>
     public int Level { get; init; } = 1;
+
+    /// <summary>A level file the game plays alone, without touching the player's progress.</summary>
+    public string? LevelFile { get; init; }
 }

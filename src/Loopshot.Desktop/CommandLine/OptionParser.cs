@@ -12,6 +12,7 @@ public static class OptionParser
 
         Options:
           --help               Show this help and exit.
+          --version            Show the game's version and exit.
           --data-dir DIR       Keep the save file, settings and log.txt in DIR (default: the
                                LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
           --seed N             Seed the random generator with the integer N.
@@ -40,6 +41,7 @@ public static class OptionParser
                                took, so a scripted window run replays as a headless one.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
+          --level-file PATH    Play the level file PATH alone (progress is not touched).
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
 
@@ -64,6 +66,9 @@ public static class OptionParser
             {
                 case "--help":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--clear-saves":
                     options = options with { ClearSaves = true };
@@ -123,13 +128,16 @@ public static class OptionParser
                     if (level < 1) throw new UsageException($"--level counts from 1, not {level}.");
                     options = options with { Level = level };
                     break;
+                case "--level-file":
+                    options = options with { LevelFile = Text(args, ref i, arg, "PATH") };
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}'.");
             }
         }
 
         options = options with { Screenshots = screenshots };
-        if (options.ShowHelp || options.ClearSaves) return options;
+        if (options.ShowHelp || options.ShowVersion || options.ClearSaves) return options;
         if (options.Headless && screenshots.Count > 0)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Bot)
@@ -138,6 +146,8 @@ public static class OptionParser
             if (options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
                 throw new UsageException($"--bot plays the game's play scene, not '{options.Scene}'.");
         }
+        if (options.LevelFile != null && options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--level-file plays the level in the game's play scene, not in '{options.Scene}'.");
         if (options.Headless && options.QuitAfter == null && !options.Bot)
             throw new UsageException("--headless needs --quit-after T: a run without a window has nothing to close.");
         return options;

@@ -47,6 +47,7 @@ internal static class LevelStartBuilder
         canvas.defaultButton = startButton; // Space or Enter starts the round
 
         screen.levelTitle = title;
+        screen.panel = sheet.rectTransform;
         screen.reveal = canvas.sceneObject.AddComponent<Reveal>().Rise(sheet.rectTransform, 260f);
         return screen;
     }

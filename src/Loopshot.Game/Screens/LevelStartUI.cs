@@ -24,6 +24,9 @@ public sealed class LevelStartUI : Component
     /// <summary>Optional: the title naming the level about to be played.</summary>
     public Text? levelTitle;
 
+    /// <summary>Optional: the panel that covers the lower part of the window, which the camera frames the field above.</summary>
+    public RectTransform? panel;
+
     /// <summary>Optional: how the screen comes up.</summary>
     public Reveal? reveal;
 
