@@ -55,12 +55,19 @@ public abstract class AnchoredRope : Component
         return true;
     }
 
-    /// <summary>After <see cref="FindSolverAndAnchors"/>: lays the rope of <see cref="nodeCount"/> nodes and hands it to the solver.</summary>
+    /// <summary>
+    /// After <see cref="FindSolverAndAnchors"/>: lays the rope of <see cref="nodeCount"/> nodes, lets
+    /// <see cref="PrepareRope"/> tune it, and hands it to the solver.
+    /// </summary>
     private protected void LayRope()
     {
         _rope = RopeDrawing.LayStraight(start!, end!, segmentLength, nodeWidth, _solver!.Gravity, nodeCount);
+        PrepareRope(_rope);
         _solver.SetRope(_rope);
     }
+
+    /// <summary>Changes a freshly laid rope before the solver takes it; nothing by default.</summary>
+    private protected virtual void PrepareRope(Rope rope) { }
 
     private protected void DrawRope()
     {

@@ -18,6 +18,21 @@ public sealed class RopeController : AnchoredRope
     /// <summary>The pull-back stops taking nodes at this count, so the net always has a shape.</summary>
     public const int PulledBackNodeCount = 5;
 
+    /// <summary>The rope pulls its nodes together but never pushes them apart (see <see cref="Rope.pullOnly"/>).</summary>
+    public bool pullOnly;
+
+    /// <summary>Fastest a node moves unless an anchor moves faster (see <see cref="Rope.maxSpeed"/>); 0: no limit.</summary>
+    public float maxSpeed;
+
+    /// <summary>Share of a node's speed lost per fixed step (see <see cref="Rope.damping"/>).</summary>
+    public float damping;
+
+    /// <summary>Share of a grounded node's sliding speed lost per fixed step (see <see cref="Rope.groundFriction"/>).</summary>
+    public float groundFriction;
+
+    /// <summary>How far along the grass the folds of the slack reach, behind the bow.</summary>
+    public float slackFoldWidth = 1f;
+
     /// <summary>Shows the net; found on creation.</summary>
     public MeshFilter? meshFilter;
 
@@ -40,6 +55,23 @@ public sealed class RopeController : AnchoredRope
         _net = new RopeNet(nodeCount);
         GameEvents.OnPullBackArrow += OnPullBackArrow;
         GameEvents.OnArrowPickup += OnArrowPickup;
+    }
+
+    // Tunes the freshly laid rope before the solver takes it. Laid on the straight line between
+    // anchors closer together than the rope is long, the nodes stand far closer than their rest
+    // distance: the slack is laid down on the grass instead.
+    private protected override void PrepareRope(Rope rope)
+    {
+        rope.pullOnly = pullOnly;
+        rope.damping = damping;
+        rope.maxSpeed = maxSpeed;
+        rope.groundFriction = groundFriction;
+        if (nodeCount > 2 && Vector3.Distance(start!.position, end!.position) < (nodeCount - 1) * segmentLength)
+        {
+            Vector3 tip = end.position;
+            rope.NodeSpan[^1] = new RopeNode(new Vector2(tip.X, tip.Y));
+            LaySlack(1, nodeCount - 2);
+        }
     }
 
     protected override void OnDestroy()
@@ -126,11 +158,14 @@ public sealed class RopeController : AnchoredRope
             nodeCount--;
             if (_rope.NodeCount > 2) _rope.RemoveNode();
         }
+        int first = _rope.NodeCount - 2, added = 0;
         while (nodeCount < newCount)
         {
             nodeCount++;
             GrowAt(_rope.NodeCount - 2);
+            added++;
         }
+        LaySlack(first, added);
     }
 
     private void OnPullBackArrow(bool manual, float time)
@@ -143,7 +178,7 @@ public sealed class RopeController : AnchoredRope
     {
         if (_rope == null) return;
         if (_pullBack != null) StopRoutine(_pullBack);
-        for (int k = nodeCount - _rope.NodeCount; k > 0; k--) GrowAt(1);
+        PayOut(nodeCount - _rope.NodeCount);
         HideNet();
     }
 
@@ -162,7 +197,22 @@ public sealed class RopeController : AnchoredRope
             rope.RemoveNode();
             yield return Wait.Seconds(step);
         }
-        for (int k = ropeNodesCount - rope.NodeCount; k > 0; k--) GrowAt(1);
+        PayOut(ropeNodesCount - rope.NodeCount);
+    }
+
+    // Pays the rope out from the bow by count nodes (none for 0 or fewer), laid at rest as slack on
+    // the grass. Packed into the first segment, as insertions alone leave them, they would burst apart.
+    private void PayOut(int count)
+    {
+        for (int k = count; k > 0; k--) GrowAt(1);
+        LaySlack(1, count);
+    }
+
+    private void LaySlack(int first, int count)
+    {
+        // Ahead of the bow, where the arrow goes: the rope pays out toward the shot without the line
+        // up to the arrow crossing the line down from the bow.
+        if (_rope != null) RopeSlack.Lay(_rope.NodeSpan, first, count, segmentLength, nodeWidth, slackFoldWidth, 1f);
     }
 
     // Inserts a node halfway into the segment that ends at index; a rope of two nodes has no inner
