@@ -18,6 +18,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         CrashTrail.Install();
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         IReadOnlyList<ScriptEvent> script = [];
         try

@@ -118,7 +118,7 @@ public class ExecutableTests
         Assert.Contains("BUTTON CLICKED", run.Output);
         string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("BUTTON CLICKED", log);
-        Assert.StartsWith("Loopshot " + BuildVersion() + " (", log[0]); // which build wrote it, before anything else
+        Assert.StartsWith("Loopshot " + BuildInfo.Version + " (", log[0]); // which build wrote it, before anything else
 
         // The progress file as any reader of the format sees it, not through our own codec.
         using FileStream save = File.OpenRead(folder.File("data/playerData.dat"));
@@ -172,15 +172,6 @@ public class ExecutableTests
     {
         LoopshotProcess.Result run = LoopshotProcess.Run(["--version", "--headless"]);
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal("Loopshot " + BuildVersion(), run.Output.Trim());
-    }
-
-    // The one place the version is set, read as the build reads it.
-    private static string BuildVersion()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
-        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
-        return props.Descendants("Version").Single().Value;
+        Assert.Equal("Loopshot " + BuildInfo.Version, run.Output.Trim());
     }
 }

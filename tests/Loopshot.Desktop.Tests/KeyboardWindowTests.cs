@@ -5,7 +5,7 @@ public class KeyboardWindowTests
 {
     private const string Script = """
         # Shift+Tab from nothing rings the last button, Start (below the cards), and Space presses it
-        0.8 key Shift+Tab
+        1.0 key Shift+Tab
         1.8 key Space
         # aim higher, pull harder, shoot
         2.8 keydown Up

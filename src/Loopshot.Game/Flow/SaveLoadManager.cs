@@ -14,9 +14,9 @@ public sealed class SaveLoadManager : Component
     public const string FileName = "playerData.dat";
 
     /// <summary>Suffix of the copy kept of a progress file that could not be read.</summary>
-    public const string UnreadableSuffix = ".corrupt";
+    public const string UnreadableSuffix = UnreadableFile.Suffix;
 
-    private static readonly RuntimeStatic<SaveLoadManager> TheInstance = new();
+    private static readonly SingleInstance<SaveLoadManager> TheInstance = new();
 
     /// <summary>The one live manager (of the running game).</summary>
     public static SaveLoadManager? Instance
@@ -64,20 +64,11 @@ public sealed class SaveLoadManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null)
-        {
-            SceneObjects.KeepAcrossLoads(sceneObject);
-            Instance = this;
-        }
-        else
-        {
-            SceneObjects.Destroy(sceneObject);
-        }
-
+        bool first = TheInstance.KeepFirst(this);
         LoadGame();
         KeepStepsWithinTables();
         foreach (var (type, step) in playerData.upgrades) Log.Info($"{type} {step}");
-        if (Instance != this) return;
+        if (!first) return;
         if (Runtime.Current.DataFolderReadOnly)
         {
             Log.Warning($"The data folder {AppPaths.PersistentDataPath} is read-only: playing without saving.");
@@ -114,7 +105,7 @@ public sealed class SaveLoadManager : Component
         GameEvents.OnLevelCompleted -= SaveSoon;
         SaveGame();
         // Only the end of the game (or of a test's runtime) destroys the surviving manager.
-        if (Instance == this) Instance = null;
+        TheInstance.Release(this);
     }
 
     /// <summary>
@@ -273,18 +264,5 @@ public sealed class SaveLoadManager : Component
         return true;
     }
 
-    private static bool TrySetAside(string path, out string failure)
-    {
-        try
-        {
-            File.Move(path, path + UnreadableSuffix, overwrite: true);
-            failure = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = e.Message;
-            return false;
-        }
-    }
+    private static bool TrySetAside(string path, out string failure) => UnreadableFile.TrySetAside(path, out failure);
 }
