@@ -8,6 +8,9 @@ public class ExecutableTests
     [InlineData("--headless --quit-after 1 --scene nowhere", new[] { "no scene is named 'nowhere'", "showcase" })]
     [InlineData("--scene nowhere", new[] { "no scene is named 'nowhere'" })]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", new[] { "cannot be used with --headless" })]
+    [InlineData("--headless --quit-after 1 --scene garden --level 13", new[] { "--level 13 is past the last level: the game has 12" })]
+    [InlineData("--level 13", new[] { "--level 13 is past the last level" })]
+    [InlineData("--headless --quit-after 1 --record-audio /dev/null/run.wav", new[] { "--record-audio cannot write /dev/null/run.wav" })]
     [InlineData("--headless --quit-after 1 --trace /no/such/folder/trace.jsonl", new[] { "--trace cannot write the file '/no/such/folder/trace.jsonl'" })]
     public void Usage_mistakes_exit_with_2_say_what_is_wrong_and_leave_the_data_folder_alone(string line, string[] expected)
     {
@@ -113,7 +116,7 @@ public class ExecutableTests
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("BUTTON CLICKED", run.Output);
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("BUTTON CLICKED", log);
         Assert.StartsWith("Loopshot " + BuildInfo.Version + " (", log[0]); // which build wrote it, before anything else
 

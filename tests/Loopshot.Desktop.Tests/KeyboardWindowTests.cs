@@ -40,7 +40,7 @@ public class KeyboardWindowTests
             launcher: WindowEnvironment.Launcher(1920, 1080));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("ROUND START", log);
         Assert.Single(log, l => l == "ROUND START");
         // The shot landed and the arrow came back: the level is caught whole, or the archer gets the next arrow.

@@ -149,25 +149,21 @@ public sealed class ReleaseArchiveTests(ITestOutputHelper output)
     private static (int Exit, string Said) RunBare(string program, IReadOnlyList<string> args, bool display)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        IReadOnlyList<string>? launcher = display ? WindowEnvironment.Launcher() : null;
+        WindowLauncher? launcher = display ? WindowEnvironment.Launcher() : null;
+        start.FileName = program;
+        start.Environment.Clear();
         if (launcher != null)
         {
-            // xvfb-run needs the usual environment; the game under it gets only the display it made.
-            start.FileName = launcher[0];
-            foreach (string a in launcher.Skip(1)) start.ArgumentList.Add(a);
-            foreach (string a in new[] { "/bin/sh", "-c", "exec /usr/bin/env -i DISPLAY=\"$DISPLAY\" XAUTHORITY=\"$XAUTHORITY\" \"$0\" \"$@\"", program }) start.ArgumentList.Add(a);
+            // The shared virtual server: the game gets only the display, nothing else of the environment.
+            start.Environment["DISPLAY"] = launcher.Display;
         }
-        else
+        else if (display)
         {
-            start.FileName = program;
-            start.Environment.Clear();
-            if (display)
-            {
-                foreach (string name in new[] { "DISPLAY", "XAUTHORITY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR" })
-                    if (Environment.GetEnvironmentVariable(name) is { } value) start.Environment[name] = value;
-            }
+            foreach (string name in new[] { "DISPLAY", "XAUTHORITY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR" })
+                if (Environment.GetEnvironmentVariable(name) is { } value) start.Environment[name] = value;
         }
         foreach (string a in args) start.ArgumentList.Add(a);
+        using IDisposable? turn = launcher?.TakeScreen();
         using var process = Process.Start(start)!;
         Task<string> said = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();

@@ -28,6 +28,7 @@ internal static class WindowLoop
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
+        RaylibLog.GraphicsNamed();
         if (!Raylib.IsWindowReady()) return false;
         WindowIcon.Apply();
         return true;

@@ -187,21 +187,30 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void Open_lists_the_shipped_and_the_players_levels_and_starts_from_the_one_picked()
+    public void Open_lists_the_players_levels_or_the_shipped_ones_a_page_at_a_time_and_starts_from_the_one_picked()
     {
         Directory.CreateDirectory(LevelFolders.PlayerFolder);
         File.Copy(LevelFolders.Files(LevelFolders.ShippedFolder)[0], Path.Combine(LevelFolders.PlayerFolder, "copied.json"));
+        List<string> Listed() => SceneObjects.FindAll<Button>().Select(b => b.sceneObject.name)
+            .Where(n => n.StartsWith("Open ", StringComparison.Ordinal) && n != EditorPanel.OpenName).ToList();
 
         ClickButton(EditorPanel.OpenName);
-        Assert.True(SceneObjects.FindFirst<EditorPanel>()!.openList.enabled);
-        var listed = SceneObjects.FindAll<Button>().Select(b => b.sceneObject.name).Where(n => n.StartsWith("Open ", StringComparison.Ordinal) && n != EditorPanel.OpenName).ToList();
-        Assert.Equal(LevelFolders.Files(LevelFolders.ShippedFolder).Count + 1, listed.Count);
+        EditorPanel panel = SceneObjects.FindFirst<EditorPanel>()!;
+        Assert.True(panel.openList.enabled);
+        Assert.Equal(["Open copied"], Listed()); // the player's own first
+        ClickButton(EditorPanel.ShippedTabName);
+        var shipped = LevelFolders.Files(LevelFolders.ShippedFolder).Select(f => "Open " + Path.GetFileNameWithoutExtension(f)).ToList();
+        int perPage = EditorPanel.ListColumns * EditorPanel.ListRows;
+        Assert.Equal(shipped.Take(perPage), Listed());
+        ClickButton(EditorPanel.NextName);
+        Assert.Equal(shipped.Count > perPage ? shipped.Skip(perPage).Take(perPage) : shipped.Take(perPage), Listed());
+        ClickButton(EditorPanel.PreviousName);
         ClickButton("Open level03");
 
-        Assert.False(SceneObjects.FindFirst<EditorPanel>()!.openList.enabled);
+        Assert.False(panel.openList.enabled);
         Assert.Equal("level03", Editor.draft.name);
-        LevelData shipped = LevelLoader.Load(LevelFolders.Files(LevelFolders.ShippedFolder)[2], ShippedData.Design.kinds);
-        Assert.Equal(shipped.butterflies.Select(b => (b.kind, b.x, b.y)), Places);
-        Assert.Equal(shipped.butterflies.Count, Editor.markers.butterflies.Count);
+        LevelData level = LevelLoader.Load(LevelFolders.Files(LevelFolders.ShippedFolder)[2], ShippedData.Design.kinds);
+        Assert.Equal(level.butterflies.Select(b => (b.kind, b.x, b.y)), Places);
+        Assert.Equal(level.butterflies.Count, Editor.markers.butterflies.Count);
     }
 }
