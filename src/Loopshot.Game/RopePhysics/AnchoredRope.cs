@@ -29,7 +29,7 @@ public abstract class AnchoredRope : Component
     private protected RopeSolver? _solver;
     private protected Rope? _rope;
     private protected LineRenderer? _lineRenderer;
-    private Vector3[] _points = [];
+    private protected Vector3[] _points = [];
 
     /// <summary>The rope, once built (none while the component is inert).</summary>
     public Rope? rope => _rope;
@@ -69,7 +69,8 @@ public abstract class AnchoredRope : Component
     /// <summary>Changes a freshly laid rope before the solver takes it; nothing by default.</summary>
     private protected virtual void PrepareRope(Rope rope) { }
 
-    private protected void DrawRope()
+    /// <summary>Draws the rope's line; a plain polyline through the nodes unless overridden.</summary>
+    private protected virtual void DrawRope()
     {
         if (_lineRenderer != null && _rope != null) RopeDrawing.DrawLine(_rope, _lineRenderer, ropeWidth, ref _points);
     }

@@ -18,6 +18,15 @@ public sealed class RopeController : AnchoredRope
     /// <summary>The pull-back stops taking nodes at this count, so the net always has a shape.</summary>
     public const int PulledBackNodeCount = 5;
 
+    /// <summary>The drawn line is never narrower than this many screen pixels, however far the camera pulls back (0: no floor).</summary>
+    public float minRopePixels;
+
+    /// <summary>A darker line drawn just behind the rope and a little wider, so it reads against grass and sky alike; none for a plain line.</summary>
+    public LineRenderer? edgeLine;
+
+    /// <summary>How far the edge shows on each side, as a share of the rope's width (at least a pixel).</summary>
+    public float edgeShare = 0.3f;
+
     /// <summary>The rope pulls its nodes together but never pushes them apart (see <see cref="Rope.pullOnly"/>).</summary>
     public bool pullOnly;
 
@@ -121,6 +130,25 @@ public sealed class RopeController : AnchoredRope
     protected override void OnLateUpdate()
     {
         if (netVisible) DrawNet();
+    }
+
+    // Behind the rope by this much (the camera looks along +z), so the edge never shows through it.
+    private const float EdgeDepth = 0.05f;
+
+    /// <summary>The rope as a smooth curve through its nodes, with its darker edge behind it.</summary>
+    private protected override void DrawRope()
+    {
+        if (_lineRenderer == null || _rope == null) return;
+        Camera? camera = minRopePixels > 0f || edgeLine != null ? Camera.main : null;
+        float pixel = RopeCurve.PixelsToWorld(camera, 1f, Screen.height);
+        float width = MathF.Max(ropeWidth, minRopePixels * pixel);
+        int count = RopeCurve.Build(_rope.NodeSpan, 0f, ref _points);
+        _lineRenderer.startWidth = _lineRenderer.endWidth = width;
+        _lineRenderer.SetPositions(_points.AsSpan(0, count));
+        if (edgeLine == null) return;
+        for (int i = 0; i < count; i++) _points[i].Z = EdgeDepth;
+        edgeLine.startWidth = edgeLine.endWidth = width + 2f * MathF.Max(width * edgeShare, pixel);
+        edgeLine.SetPositions(_points.AsSpan(0, count));
     }
 
     /// <summary>
