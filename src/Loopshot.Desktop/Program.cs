@@ -17,6 +17,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        CrashTrail.Install();
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         IReadOnlyList<ScriptEvent> script = [];
         try
@@ -34,6 +36,7 @@ internal static class Program
             }
             if (options.ClearSaves) return ClearSaves(options);
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
+            if (options.RecordAudioPath != null) GameStart.CheckRecordingPath(options.RecordAudioPath);
         }
         catch (UsageException e)
         {
@@ -176,7 +179,7 @@ internal static class Program
         if (options.Bot) runtime.Log.Written += EchoBotLine;
         using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot, trace));
+        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot, trace) { CrashAt = CrashTrail.InjectedAt });
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;
@@ -219,6 +222,15 @@ internal static class Program
     private static int ClearSaves(DesktopOptions options)
     {
         string folder = AppPaths.Resolve(options.DataDirectory);
+        // A copy that is playing would write its progress back; and only the folder's holder may
+        // remove the temporary files in it.
+        DataFolderLock? held = null;
+        if (Directory.Exists(folder) && DataFolderLock.TryTake(folder, out held, out _) == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Loopshot is running with the data folder {folder}: close it before clearing its progress.");
+            return ExitFailure;
+        }
+        using DataFolderLock? claimed = held;
         try
         {
             bool deleted = SaveLoadManager.ClearSaves(options.DataDirectory);

@@ -41,7 +41,7 @@ public class KeyboardWindowTests
             launcher: WindowEnvironment.Launcher(1920 + WindowPlacement.SideRoom, 1080 + WindowPlacement.TopAndBottomRoom));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("ROUND START", log);
         Assert.Single(log, l => l == "ROUND START");
         // The shot landed and the arrow came back: the level is caught whole, or the archer gets the next arrow.

@@ -29,6 +29,7 @@ internal static class WindowLoop
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
+        RaylibLog.GraphicsNamed();
         if (!Raylib.IsWindowReady()) return false;
         RaylibWindowControl.FitAndCentre(width, height);
         WindowIcon.Apply();
