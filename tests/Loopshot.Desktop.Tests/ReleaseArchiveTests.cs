@@ -81,7 +81,7 @@ public sealed class ReleaseArchiveTests(ITestOutputHelper output)
         string data = folder.File("data"), shot = folder.File("first.png");
         (exit, said) = RunBare(Path.Combine(game, "Loopshot"), ["--data-dir", data, "--screenshot", "1", shot, "--quit-after", "1.5"], display: true);
         Assert.True(exit == 0, said);
-        string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+        string[] log = LogFile.Lines(Path.Combine(data, "log.txt"));
         Assert.StartsWith($"Loopshot {Version} (linux-x64", log[0]);
         Assert.Contains(log, l => l.StartsWith("First frame shown", StringComparison.Ordinal));
         PngImage first = PngImage.Load(shot);
