@@ -51,7 +51,7 @@ public sealed class LevelSaver
             Directory.CreateDirectory(folder);
             write(path, Encoding.UTF8.GetBytes(json + "\n"));
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException io && IsReadOnly(io)))
         {
             return new Result(false, $"Not saved: the folder {folder} is read-only. The level is still here.", null);
         }
@@ -67,7 +67,13 @@ public sealed class LevelSaver
         return new Result(true, $"Saved {level.name}{mark}.", path);
     }
 
-    // ENOSPC and EDQUOT on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+    // A read-only mount comes as an I/O error (EROFS on Unix, ERROR_WRITE_PROTECT on Windows), not as a denial.
+    private static bool IsReadOnly(IOException e) =>
+        Code(e) == (OperatingSystem.IsWindows() ? 19 : 30) || e.Message.Contains("read-only", StringComparison.OrdinalIgnoreCase);
+
+    // ENOSPC and EDQUOT on Unix, ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL on Windows.
     private static bool IsFull(IOException e) =>
-        (e.HResult & 0xFFFF) is 28 or 122 or 0x70 or 0x27 || e.Message.Contains("space", StringComparison.OrdinalIgnoreCase);
+        (OperatingSystem.IsWindows() ? Code(e) is 0x27 or 0x70 : Code(e) is 28 or 122) || e.Message.Contains("space", StringComparison.OrdinalIgnoreCase);
+
+    private static int Code(IOException e) => e.HResult & 0xFFFF;
 }

@@ -4,6 +4,7 @@ using Loopshot.Editor;
 using Loopshot.Engine;
 using Loopshot.Flow;
 using Loopshot.Play;
+using Loopshot.TestSupport;
 
 namespace Loopshot.Game.Tests.Editor;
 
@@ -159,6 +160,30 @@ public sealed class EditorSceneTests : IDisposable
         }
         Assert.Equal(4, Editor.draft.level.butterflies.Count);
         Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    // The messages come from what a real disk throws, not from a stand-in.
+    [SmallDiskFact]
+    public void A_save_to_a_full_disk_or_a_read_only_one_says_so_and_keeps_the_level()
+    {
+        using var disk = new SmallDisk(128);
+        Editor.saver = new LevelSaver(disk.File("levels"), ShippedData.Design.kinds);
+        Press(new Vector2(3f, 2f));
+        disk.Fill();
+
+        Key(Loopshot.Engine.Key.S, KeyModifiers.Control);
+        Assert.True(Editor.session.messageIsRefusal);
+        Assert.Contains("full", Editor.session.message);
+
+        disk.Free();
+        Key(Loopshot.Engine.Key.S, KeyModifiers.Control);
+        Assert.StartsWith("Saved mylevel1", Editor.session.message);
+        disk.MakeReadOnly();
+        Press(new Vector2(5f, 2f));
+        Key(Loopshot.Engine.Key.S, KeyModifiers.Control);
+        Assert.Contains("read-only", Editor.session.message);
+        Assert.Equal(2, Editor.draft.level.butterflies.Count);
+        Assert.Single(LevelFolders.LoadPlayerLevel(disk.File("levels/mylevel1.json"), ShippedData.Design.kinds).butterflies);
     }
 
     [Fact]
