@@ -126,7 +126,7 @@ public class EditorWindowTests(ITestOutputHelper output)
         Assert.True(proving.Width == Width && proved.Height == Height);
         // The try-out: START began a round on the level (the grass there is as green as the button, so the log says it).
         Assert.Equal((Width, Height), (trial.Width, trial.Height));
-        Assert.Contains("ROUND START", File.ReadAllLines(Path.Combine(data, "log.txt")));
+        Assert.Contains("ROUND START", LogFile.Lines(Path.Combine(data, "log.txt")));
 
         // The game plays the saved level (the bot in the window, so the run is known to end).
         LoopshotProcess.Result game = LoopshotProcess.Run(["--bot", "--seed", "1", "--window", $"{Width}x{Height}", "--data-dir", data, "--level-file", file],
