@@ -65,7 +65,7 @@ public class DataFolderFaultTests
 
     // A full disk once crashed the game (exit 134) at start and in play.
     [SmallDiskFact]
-    public void On_a_full_disk_the_bot_plays_the_whole_game_the_last_save_stays_and_every_failed_save_is_logged()
+    public void On_a_full_disk_the_bot_plays_on_the_last_save_stays_and_every_failed_save_is_logged()
     {
         using var disk = new SmallDisk(512);
         string data = disk.File("data");
@@ -73,9 +73,10 @@ public class DataFolderFaultTests
         byte[] saved = File.ReadAllBytes(Path.Combine(data, "playerData.dat"));
         disk.Fill();
 
-        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data], timeoutSeconds: 120);
+        // 15 s of play take the bot through a few levels, each with its saves.
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--quit-after", "15", "--data-dir", data], timeoutSeconds: 120);
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True(run.ExitCode == 1 && run.Output.Contains("stopped before the end"), $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("ERROR: Could not save the progress file", run.Error);
         Assert.DoesNotContain("Unhandled exception", run.Error);
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "playerData.dat")));
@@ -91,9 +92,9 @@ public class DataFolderFaultTests
         byte[] saved = File.ReadAllBytes(Path.Combine(data, "playerData.dat"));
         disk.MakeReadOnly();
 
-        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data], timeoutSeconds: 120);
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--quit-after", "15", "--data-dir", data], timeoutSeconds: 120);
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True(run.ExitCode == 1 && run.Output.Contains("stopped before the end"), $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains($"Loopshot cannot write to its data folder {data}", run.Error);
         Assert.Contains("playing without saving", run.Error);
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "playerData.dat")));

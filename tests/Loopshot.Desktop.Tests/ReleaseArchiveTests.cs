@@ -72,10 +72,16 @@ public sealed class ReleaseArchiveTests(ITestOutputHelper output)
         Assert.True(exit == 0, said);
         Assert.Equal("Loopshot " + Version, said.Trim());
 
+        // The whole game, every level and the save file, through the trimmed build: the trimmer
+        // removing something it should have kept shows here.
+        (exit, said) = RunBare(Path.Combine(game, "Loopshot"), ["--bot", "--headless", "--seed", "1", "--data-dir", folder.File("bot")], display: false);
+        Assert.True(exit == 0, said);
+        Assert.Contains("Bot, seed 1: every level completed", said);
+
         string data = folder.File("data"), shot = folder.File("first.png");
         (exit, said) = RunBare(Path.Combine(game, "Loopshot"), ["--data-dir", data, "--screenshot", "1", shot, "--quit-after", "1.5"], display: true);
         Assert.True(exit == 0, said);
-        string[] log = File.ReadAllLines(Path.Combine(data, "log.txt"));
+        string[] log = LogFile.Lines(Path.Combine(data, "log.txt"));
         Assert.StartsWith($"Loopshot {Version} (linux-x64", log[0]);
         Assert.Contains(log, l => l.StartsWith("First frame shown", StringComparison.Ordinal));
         PngImage first = PngImage.Load(shot);
@@ -161,10 +167,10 @@ public sealed class ReleaseArchiveTests(ITestOutputHelper output)
         using var process = Process.Start(start)!;
         Task<string> said = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
+        if (!process.WaitForExit(120_000))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the released game did not finish within 60 s");
+            Assert.Fail("the released game did not finish within 120 s");
         }
         process.WaitForExit();
         return (process.ExitCode, said.Result + error.Result);

@@ -16,7 +16,8 @@ internal static class WindowLoop
     public const string Title = "Loopshot";
 
     /// <summary>
-    /// Opens the window and its GL context, hidden, at the size the run starts with; whether it opened.
+    /// Opens the window and its GL context, hidden, at the size the run starts with fitted to the
+    /// monitor (and scaled for its DPI), centred on it; whether it opened.
     /// Opening takes a good part of the start, so the program checks its data meanwhile and shows the
     /// window (in <see cref="Run"/>) only once the start can go on. raylib's messages are held until then.
     /// </summary>
@@ -30,16 +31,17 @@ internal static class WindowLoop
         Raylib.InitWindow(width, height, Title);
         RaylibLog.GraphicsNamed();
         if (!Raylib.IsWindowReady()) return false;
+        RaylibWindowControl.FitAndCentre(width, height);
         WindowIcon.Apply();
         return true;
     }
 
     /// <summary>
-    /// Gives the window that <see cref="Open"/> opened, still hidden, another size. (Closing it and
+    /// Gives the window that <see cref="Open"/> opened, still hidden, another size, fitted to its monitor. (Closing it and
     /// opening another would take the graphics library down and up again in one process, which now
     /// and then crashed it.)
     /// </summary>
-    public static void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+    public static void Resize(int width, int height) => RaylibWindowControl.FitAndCentre(width, height);
 
     /// <summary>Closes a window that <see cref="Open"/> opened when the start goes no further; it was never shown.</summary>
     public static void Close() => Raylib.CloseWindow();

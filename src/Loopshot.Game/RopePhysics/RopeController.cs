@@ -30,8 +30,17 @@ public sealed class RopeController : Component
     /// <summary>Node radius for contacts and the ground; half of it is the radius of the debug spheres.</summary>
     public float nodeWidth = 0.15f;
 
-    /// <summary>Width of the drawn line.</summary>
+    /// <summary>Width of the drawn line, in world units, at the least.</summary>
     public float ropeWidth = 0.1f;
+
+    /// <summary>The drawn line is never narrower than this many screen pixels, however far the camera pulls back (0: no floor).</summary>
+    public float minRopePixels;
+
+    /// <summary>A darker line drawn just behind the rope and a little wider, so it reads against grass and sky alike; none for a plain line.</summary>
+    public LineRenderer? edgeLine;
+
+    /// <summary>How far the edge shows on each side, as a share of the rope's width (at least a pixel).</summary>
+    public float edgeShare = 0.3f;
 
     /// <summary>The rope pulls its nodes together but never pushes them apart (see <see cref="Rope.pullOnly"/>).</summary>
     public bool pullOnly;
@@ -152,9 +161,23 @@ public sealed class RopeController : Component
         if (netVisible) DrawNet();
     }
 
+    // Behind the rope by this much (the camera looks along +z), so the edge never shows through it.
+    private const float EdgeDepth = 0.05f;
+
+    /// <summary>The rope as a smooth curve through its nodes, with its darker edge behind it.</summary>
     private void DrawRope()
     {
-        if (_lineRenderer != null && _rope != null) RopeDrawing.DrawLine(_rope, _lineRenderer, ropeWidth, ref _points);
+        if (_lineRenderer == null || _rope == null) return;
+        Camera? camera = minRopePixels > 0f || edgeLine != null ? Camera.main : null;
+        float pixel = RopeCurve.PixelsToWorld(camera, 1f, Screen.height);
+        float width = MathF.Max(ropeWidth, minRopePixels * pixel);
+        int count = RopeCurve.Build(_rope.NodeSpan, 0f, ref _points);
+        _lineRenderer.startWidth = _lineRenderer.endWidth = width;
+        _lineRenderer.SetPositions(_points.AsSpan(0, count));
+        if (edgeLine == null) return;
+        for (int i = 0; i < count; i++) _points[i].Z = EdgeDepth;
+        edgeLine.startWidth = edgeLine.endWidth = width + 2f * MathF.Max(width * edgeShare, pixel);
+        edgeLine.SetPositions(_points.AsSpan(0, count));
     }
 
     /// <summary>

@@ -33,6 +33,15 @@ public sealed record RopeRigSettings
     /// <summary>Width of the drawn rope, in world units.</summary>
     public float ropeWidth { get; init; } = 0.1f;
 
+    /// <summary>The drawn rope is never narrower than this many screen pixels, so it reads when the camera pulls far back.</summary>
+    public float minRopePixels { get; init; } = 4f;
+
+    /// <summary>The darker edge drawn along both sides of the rope.</summary>
+    public Color ropeEdgeColor { get; init; } = Color.FromHex("#5C3617");
+
+    /// <summary>How far the edge shows on each side, as a share of the rope's width.</summary>
+    public float ropeEdgeShare { get; init; } = 0.3f;
+
     /// <summary>A warm light brown that reads against both the sky and the grass.</summary>
     public Color ropeColor { get; init; } = Color.FromHex("#c98a4b");
 

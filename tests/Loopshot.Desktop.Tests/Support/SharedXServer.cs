@@ -17,35 +17,44 @@ internal static class SharedXServer
 
     private const int StartSeconds = 20;
 
-    private static readonly SemaphoreSlim Screen = new(1, 1);
-
-    private static readonly Lazy<Server> Running = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    // One server per screen size: the usual one, and any exact size a test asks for (a laptop's screen).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), Lazy<Server>> Servers = new();
 
     public static string? XvfbPath => FindOnPath("Xvfb");
 
-    /// <summary>The display the server serves, such as ":3"; starts the server on first use.</summary>
-    public static string Display => Running.Value.Display;
+    /// <summary>The display the usual server serves, such as ":3"; starts the server on first use.</summary>
+    public static string Display => DisplayOf(ScreenWidth, ScreenHeight);
 
-    /// <summary>Waits until no other program has a window on the server; the screen is this caller's until disposed.</summary>
-    public static IDisposable TakeScreen()
+    /// <summary>The display of a server whose screen is exactly <paramref name="width"/> x <paramref name="height"/>; started on first use.</summary>
+    public static string DisplayOf(int width, int height) => ServerOf(width, height).Display;
+
+    /// <summary>Waits until no other program has a window on <paramref name="display"/>; the screen is this caller's until disposed.</summary>
+    public static IDisposable TakeScreen(string display)
     {
-        Screen.Wait();
-        return new Turn();
+        SemaphoreSlim screen = Servers.Values.Select(s => s.Value).First(s => s.Display == display).Screen;
+        screen.Wait();
+        return new Turn(screen);
     }
 
-    private sealed class Turn : IDisposable
+    private static Server ServerOf(int width, int height) =>
+        Servers.GetOrAdd((width, height), size => new Lazy<Server>(() => Start(size.Item1, size.Item2), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private sealed class Turn(SemaphoreSlim screen) : IDisposable
     {
         private int _released;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _released, 1) == 0) Screen.Release();
+            if (Interlocked.Exchange(ref _released, 1) == 0) screen.Release();
         }
     }
 
-    private sealed record Server(Process Process, string Display);
+    private sealed record Server(Process Process, string Display)
+    {
+        public SemaphoreSlim Screen { get; } = new(1, 1);
+    }
 
-    private static Server Start()
+    private static Server Start(int width, int height)
     {
         string xvfb = XvfbPath ?? throw new InvalidOperationException(WindowEnvironment.Missing);
         // Xvfb picks a free display itself and writes its number to -displayfd once it accepts
@@ -63,7 +72,7 @@ internal static class SharedXServer
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("\"$0\" -displayfd 1 -nolisten tcp -screen 0 \"$1\" & x=$!; read -r _; kill $x; wait $x");
         start.ArgumentList.Add(xvfb);
-        start.ArgumentList.Add($"{ScreenWidth}x{ScreenHeight}x24");
+        start.ArgumentList.Add($"{width}x{height}x24");
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         Task<string> errors = Task.Run(() => process.StandardError.ReadToEnd());

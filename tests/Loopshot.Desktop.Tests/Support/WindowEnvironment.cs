@@ -27,12 +27,20 @@ internal static class WindowEnvironment
                 $"The shared virtual screen is {SharedXServer.ScreenWidth}x{SharedXServer.ScreenHeight}; a {screenWidth}x{screenHeight} screen does not fit it.");
         return new WindowLauncher(SharedXServer.Display);
     }
+
+    /// <summary>
+    /// A screen of exactly <paramref name="width"/> x <paramref name="height"/> (a laptop's, smaller
+    /// than the window the game asks for): a virtual server of its own, or null on a real display,
+    /// whose size a test cannot choose.
+    /// </summary>
+    public static WindowLauncher? ExactScreen(int width, int height) =>
+        DisplayCheck.HasDisplay() ? null : new WindowLauncher(SharedXServer.DisplayOf(width, height));
 }
 
 /// <summary>The X display a child process opens its window on, and the turn it waits for there.</summary>
 internal sealed record WindowLauncher(string Display)
 {
-    public IDisposable TakeScreen() => SharedXServer.TakeScreen();
+    public IDisposable TakeScreen() => SharedXServer.TakeScreen(Display);
 }
 
 /// <summary>A test that opens a real window: skipped where none can be opened, except on CI, where it fails instead.</summary>

@@ -23,9 +23,15 @@ public class RopeControllerTests
         Assert.Same(world.Rope, RopeSolver.Instance!._rope);
 
         world.Frames(1);
-        Assert.Equal(40, world.Line.positionCount);
-        Assert.Equal(new Vector3(world.Rope.nodes[7].position, 0), world.Line.GetPosition(7));
+        // A curve through every node, with points between them, and a darker edge just behind it.
+        int perSegment = RopeCurve.SamplesPerSegment;
+        Assert.Equal(39 * perSegment + 1, world.Line.positionCount);
+        Assert.Equal(new Vector3(world.Rope.nodes[7].position, 0), world.Line.GetPosition(7 * perSegment));
         Assert.Equal((0.1f, 0.1f), (world.Line.startWidth, world.Line.endWidth));
+        LineRenderer edge = world.Controller.edgeLine!;
+        Assert.Equal(world.Line.positionCount, edge.positionCount);
+        Assert.True(edge.GetPosition(7 * perSegment).Z > 0f && edge.startWidth > world.Line.startWidth);
+        Assert.True(edge.color.r < world.Line.color.r && edge.color.g < world.Line.color.g, "the edge is darker");
 
         // The net waits hidden on a child: a see-through mesh pattern, seen from both sides as the loop turns over.
         Assert.Same(controller.transform, world.Net.transform.parent);
@@ -192,7 +198,7 @@ public class RopeControllerTests
         world.Host.KeyDown(Key.W);
         world.Frames(1);
         Assert.Equal((36, 36), (world.Controller.nodeCount, world.Nodes));
-        Assert.Equal(36, world.Line.positionCount);
+        Assert.Equal(35 * RopeCurve.SamplesPerSegment + 1, world.Line.positionCount);
 
         for (int i = 0; i < 40; i++)
         {
