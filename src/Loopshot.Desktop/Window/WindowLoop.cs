@@ -63,13 +63,13 @@ internal static class WindowLoop
         {
             bool first = true, soundsReported = false;
             int cap = -1;
+            bool scripted = options.ScriptPath != null || options.Screenshots.Count > 0;
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
                 bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
                 runtime.SetPaused(background);
-                // The pause overlay keeps the play rate for now: the window tests time its pop and ring to it.
-                int rate = FramePacer.RateFor(options.FrameTime != null, background, overlay: false, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                int rate = FramePacer.RateFor(options.FrameTime != null, scripted, background, runtime.IsPlayPaused, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
                 if (rate != cap) Raylib.SetTargetFPS(cap = rate);
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.

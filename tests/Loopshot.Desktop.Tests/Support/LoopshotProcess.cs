@@ -80,7 +80,7 @@ internal static class LoopshotProcess
     }
 
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
-    private static string DotnetHost
+    internal static string DotnetHost
     {
         get
         {
