@@ -51,7 +51,8 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
-        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot };
+        // A replay's input is all in the replay: the mouse and keys at the window do not reach the game.
+        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot && !director.Replaying, keysEnabled = !director.Replaying };
         var audio = new AudioDevice();
         var keeper = new SettingsKeeper(settings, options, runtime.Audio, new RaylibWindowControl());
         var renderer = new Renderer(runtime);
@@ -62,13 +63,13 @@ internal static class WindowLoop
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
-                runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                if (!director.Replaying) runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.
                 // A fixed frame time replays a script as the headless loop does; otherwise the real one,
                 // less the bot's thinking, so the game waits for it rather than jumping ahead.
                 float thinking = (float)director.TakeThinkingSeconds();
-                float seconds = options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f);
+                double seconds = director.FrameSeconds(options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f));
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);

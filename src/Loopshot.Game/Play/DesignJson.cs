@@ -34,8 +34,9 @@ internal static class DesignJson
     };
 
     /// <summary>Writes a design file the way the strict reading reads it back (indented, fields by name).</summary>
-    public static string Write<T>(T value) =>
-        JsonSerializer.Serialize(value, new JsonSerializerOptions(Options) { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull });
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, WriteOptions);
+
+    private static readonly JsonSerializerOptions WriteOptions = new(Options) { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
 
     /// <summary>Reads a design file, naming it in errors; a missing file is a data error too.</summary>
     public static string ReadFile(string path, string source)

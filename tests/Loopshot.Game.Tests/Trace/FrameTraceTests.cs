@@ -48,7 +48,7 @@ public sealed class FrameTraceTests : IDisposable
             Assert.InRange(f.Bow!.Value.Y, v.YMin, v.YMax);
         });
         Assert.Equal(2, frames.First(f => f.Phase == "ready").Arrows);
-        Assert.Equal(1, frames.Last().Arrows);
+        Assert.Equal(1, frames[^1].Arrows);
         Assert.Equal(2, frames[0].Butterflies.Length);
 
         // In flight the arrow's tip leads the rope's last node away from the bow.
