@@ -17,6 +17,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        CrashTrail.Install();
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         IReadOnlyList<ScriptEvent> script = [];
         ReplayFile? replay = null;
@@ -35,6 +37,7 @@ internal static class Program
             }
             if (options.ClearSaves) return ClearSaves(options);
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
+            if (options.RecordAudioPath != null) GameStart.CheckRecordingPath(options.RecordAudioPath);
             if (options.ReplayPath != null)
             {
                 replay = ReplayFile.Load(options.ReplayPath, Application.version);
@@ -207,7 +210,7 @@ internal static class Program
         if (options.Bot) runtime.Log.Written += EchoBotLine;
         using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int exit = loop(new RunDirector(runtime, run.Script, options.Screenshots, options.QuitAfter, bot, run.Trace, run.Recorder, run.Replay));
+        int exit = loop(new RunDirector(runtime, run.Script, options.Screenshots, options.QuitAfter, bot, run.Trace, run.Recorder, run.Replay) { CrashAt = CrashTrail.InjectedAt });
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (run.Recorder != null && !WriteReplay(run.Recorder, options.RecordPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
@@ -266,6 +269,15 @@ internal static class Program
     private static int ClearSaves(DesktopOptions options)
     {
         string folder = AppPaths.Resolve(options.DataDirectory);
+        // A copy that is playing would write its progress back; and only the folder's holder may
+        // remove the temporary files in it.
+        DataFolderLock? held = null;
+        if (Directory.Exists(folder) && DataFolderLock.TryTake(folder, out held, out _) == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Loopshot is running with the data folder {folder}: close it before clearing its progress.");
+            return ExitFailure;
+        }
+        using DataFolderLock? claimed = held;
         try
         {
             bool deleted = SaveLoadManager.ClearSaves(options.DataDirectory);

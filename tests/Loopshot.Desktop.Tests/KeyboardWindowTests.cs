@@ -5,7 +5,7 @@ public class KeyboardWindowTests
 {
     private const string Script = """
         # Shift+Tab from nothing rings the last button, Start (below the cards), and Space presses it
-        0.8 key Shift+Tab
+        1.0 key Shift+Tab
         1.8 key Space
         # aim higher, pull harder, shoot
         2.8 keydown Up
@@ -40,7 +40,7 @@ public class KeyboardWindowTests
             launcher: WindowEnvironment.Launcher(1920, 1080));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("ROUND START", log);
         Assert.Single(log, l => l == "ROUND START");
         // The shot landed and the arrow came back: the level is caught whole, or the archer gets the next arrow.

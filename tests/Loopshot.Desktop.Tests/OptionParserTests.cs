@@ -76,6 +76,7 @@ public class OptionParserTests
     [InlineData("--level 0", "--level counts from 1")]
     [InlineData("--frame-time 0", "--frame-time takes a frame's length")]
     [InlineData("--frame-time 0.5", "--frame-time takes a frame's length")]
+    [InlineData("--frame-time 0.0000001", "from 0.001 to 0.333, not 1E-07")]
     [InlineData("--mute --mute", "--mute is given more than once")]
     [InlineData("--record-audio run.mp3", "does not end in .wav")]
     [InlineData("--record-audio", "--record-audio needs a value")]

@@ -53,6 +53,9 @@ public static class OptionParser
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
 
+    /// <summary>The shortest frame <c>--frame-time</c> takes: a thousandth of a second.</summary>
+    public const double MinFrameTime = 0.001;
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
@@ -127,8 +130,9 @@ public static class OptionParser
                     break;
                 case "--frame-time":
                     double step = Seconds(Value(args, ref i, arg, "T"), arg);
-                    if (!(step > 0 && step <= Loopshot.Engine.FrameClock.MaxFrameStep))
-                        throw new UsageException($"--frame-time takes a frame's length in seconds, above 0 and at most {Loopshot.Engine.FrameClock.MaxFrameStep:0.###}.");
+                    // Shorter frames would take the run minutes of real time for seconds of game time.
+                    if (!(step >= MinFrameTime && step <= Loopshot.Engine.FrameClock.MaxFrameStep))
+                        throw new UsageException($"--frame-time takes a frame's length in seconds, from {MinFrameTime:0.###} to {Loopshot.Engine.FrameClock.MaxFrameStep:0.###}, not {step.ToString(CultureInfo.InvariantCulture)}.");
                     options = options with { FrameTime = step };
                     break;
                 case "--quit-after":

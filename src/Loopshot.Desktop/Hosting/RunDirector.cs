@@ -47,6 +47,9 @@ public sealed class RunDirector
         _quitAfter = quitAfter;
     }
 
+    /// <summary>Test hook: the run time at which <see cref="BeforeFrame"/> throws, standing for a fault in the game that nothing catches.</summary>
+    public double? CrashAt { get; init; }
+
     /// <summary>Run time at the end of the last frame (summed like game time, so the two agree until a pause).</summary>
     public double Time => _time;
 
@@ -72,6 +75,7 @@ public sealed class RunDirector
             foreach (InputEvent e in frame.Events) _runtime.Input.Enqueue(e);
         }
         _time += FrameClock.StepFor(realSeconds);
+        if (_time + TimeTolerance >= CrashAt) throw new InvalidOperationException($"A crash injected for a test at {CrashAt} s.");
         double reached = _time + TimeTolerance;
         while (_nextEvent < _events.Count && _events[_nextEvent].Time <= reached)
         {

@@ -28,6 +28,7 @@ internal static class WindowLoop
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
+        RaylibLog.GraphicsNamed();
         if (!Raylib.IsWindowReady()) return false;
         WindowIcon.Apply();
         return true;
@@ -60,10 +61,15 @@ internal static class WindowLoop
         try
         {
             bool first = true, soundsReported = false;
+            int cap = -1;
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
-                if (!director.Replaying) runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+                if (!director.Replaying) runtime.SetPaused(background);
+                // The pause overlay keeps the play rate for now: the window tests time its pop and ring to it.
+                int rate = FramePacer.RateFor(options.FrameTime != null, background, overlay: false, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                if (rate != cap) Raylib.SetTargetFPS(cap = rate);
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.
                 // A fixed frame time replays a script as the headless loop does; otherwise the real one,

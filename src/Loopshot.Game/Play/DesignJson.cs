@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Loopshot.Engine;
 
 namespace Loopshot.Play;
 
@@ -22,7 +23,7 @@ internal static class DesignJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter(), new Vector2JsonConverter(), new Vector3JsonConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+        TypeInfoResolver = DesignJsonContext.Default.WithAddedModifier(RequireEveryField),
     };
 
     // For files another version of the game may have written (the player's levels): fields it does
@@ -30,13 +31,17 @@ internal static class DesignJson
     private static readonly JsonSerializerOptions LenientOptions = new(Options)
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        TypeInfoResolver = DesignJsonContext.Default,
+    };
+
+    private static readonly JsonSerializerOptions WriteOptions = new(Options)
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
     /// <summary>Writes a design file the way the strict reading reads it back (indented, fields by name).</summary>
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, WriteOptions);
-
-    private static readonly JsonSerializerOptions WriteOptions = new(Options) { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, (JsonTypeInfo<T>)WriteOptions.GetTypeInfo(typeof(T)));
 
     /// <summary>Reads a design file, naming it in errors; a missing file is a data error too.</summary>
     public static string ReadFile(string path, string source)
@@ -57,23 +62,11 @@ internal static class DesignJson
     /// <summary>As <see cref="Parse{T}(string, string)"/>, but unknown fields are passed over and missing ones keep their defaults.</summary>
     public static T ParseLenient<T>(string json, string source) where T : class => Parse<T>(json, source, LenientOptions);
 
-    private static T Parse<T>(string json, string source, JsonSerializerOptions options) where T : class
-    {
-        T? value;
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(json, options);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1})" : "";
-            throw new InvalidDataException($"{source}: {e.Path ?? "$"}{where}: {e.Message}", e);
-        }
-        return value ?? throw new InvalidDataException($"{source}: $: the file holds null.");
-    }
+    private static T Parse<T>(string json, string source, JsonSerializerOptions options) where T : class =>
+        StrictJson.Parse<T>(json, source, options);
 
     /// <summary>Stops with the error for one field: "file: field: problem".</summary>
-    public static InvalidDataException Error(string source, string field, string problem) => new($"{source}: {field}: {problem}");
+    public static InvalidDataException Error(string source, string field, string problem) => StrictJson.Error(source, field, problem);
 
     /// <summary>Names usable as file names and keys: letters, digits, '-' and '_'.</summary>
     public static bool IsPlainName(string? name) =>

@@ -23,6 +23,7 @@ public static class GameScenes
         SceneManager.Register(RopeLabScene.BuildIndex, RopeLabScene.Name, RopeLabScene.Build);
         SceneManager.Register(GardenScene.BuildIndex, GardenScene.Name, () => GardenScene.Build(settings));
         SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Builder(settings));
+        Editor.EditorScenes.Register();
     }
 
     /// <summary>Reads a level file given at launch, as a player's level is read; throws <see cref="InvalidDataException"/> naming it.</summary>

@@ -12,5 +12,13 @@ public sealed class TrialProgress : Component
     /// <summary>The record the trial starts on.</summary>
     public PlayerData scratch = new();
 
+    /// <summary>Give the player's record back when this scene goes (else the trial goes on through reloads).</summary>
+    public bool endWithScene;
+
     protected override void OnCreate() => SaveLoadManager.Instance?.BeginTrial(scratch);
+
+    protected override void OnDestroy()
+    {
+        if (endWithScene) SaveLoadManager.Instance?.EndTrial();
+    }
 }

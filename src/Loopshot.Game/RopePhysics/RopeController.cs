@@ -33,6 +33,21 @@ public sealed class RopeController : Component
     /// <summary>Width of the drawn line.</summary>
     public float ropeWidth = 0.1f;
 
+    /// <summary>The rope pulls its nodes together but never pushes them apart (see <see cref="Rope.pullOnly"/>).</summary>
+    public bool pullOnly;
+
+    /// <summary>Fastest a node moves unless an anchor moves faster (see <see cref="Rope.maxSpeed"/>); 0: no limit.</summary>
+    public float maxSpeed;
+
+    /// <summary>Share of a node's speed lost per fixed step (see <see cref="Rope.damping"/>).</summary>
+    public float damping;
+
+    /// <summary>Share of a grounded node's sliding speed lost per fixed step (see <see cref="Rope.groundFriction"/>).</summary>
+    public float groundFriction;
+
+    /// <summary>How far along the grass the folds of the slack reach, behind the bow.</summary>
+    public float slackFoldWidth = 1f;
+
     private RopeSolver? _solver;
     private Rope? _rope;
     private LineRenderer? _lineRenderer;
@@ -69,6 +84,18 @@ public sealed class RopeController : Component
         }
         nodeCount = DesignedNodeCount(nodeCount);
         _rope = RopeDrawing.LayStraight(start, end, segmentLength, nodeWidth, _solver.Gravity, nodeCount);
+        _rope.pullOnly = pullOnly;
+        _rope.damping = damping;
+        _rope.maxSpeed = maxSpeed;
+        _rope.groundFriction = groundFriction;
+        // Laid on the straight line between anchors closer together than the rope is long, the nodes
+        // stand far closer than their rest distance: the slack is laid down on the grass instead.
+        if (nodeCount > 2 && Vector3.Distance(start.position, end.position) < (nodeCount - 1) * segmentLength)
+        {
+            Vector3 tip = end.position;
+            _rope.NodeSpan[^1] = new RopeNode(new Vector2(tip.X, tip.Y));
+            LaySlack(1, nodeCount - 2);
+        }
         _solver.SetRope(_rope);
         meshFilter = GetComponentInChildren<MeshFilter>();
         _net = new RopeNet(nodeCount);
@@ -165,11 +192,14 @@ public sealed class RopeController : Component
             nodeCount--;
             if (_rope.NodeCount > 2) _rope.RemoveNode();
         }
+        int first = _rope.NodeCount - 2, added = 0;
         while (nodeCount < newCount)
         {
             nodeCount++;
             GrowAt(_rope.NodeCount - 2);
+            added++;
         }
+        LaySlack(first, added);
     }
 
     private void OnPullBackArrow(bool manual, float time)
@@ -182,7 +212,7 @@ public sealed class RopeController : Component
     {
         if (_rope == null) return;
         if (_pullBack != null) StopRoutine(_pullBack);
-        for (int k = nodeCount - _rope.NodeCount; k > 0; k--) GrowAt(1);
+        PayOut(nodeCount - _rope.NodeCount);
         HideNet();
     }
 
@@ -201,7 +231,22 @@ public sealed class RopeController : Component
             rope.RemoveNode();
             yield return Wait.Seconds(step);
         }
-        for (int k = ropeNodesCount - rope.NodeCount; k > 0; k--) GrowAt(1);
+        PayOut(ropeNodesCount - rope.NodeCount);
+    }
+
+    // Pays the rope out from the bow by count nodes (none for 0 or fewer), laid at rest as slack on
+    // the grass. Packed into the first segment, as insertions alone leave them, they would burst apart.
+    private void PayOut(int count)
+    {
+        for (int k = count; k > 0; k--) GrowAt(1);
+        LaySlack(1, count);
+    }
+
+    private void LaySlack(int first, int count)
+    {
+        // Ahead of the bow, where the arrow goes: the rope pays out toward the shot without the line
+        // up to the arrow crossing the line down from the bow.
+        if (_rope != null) RopeSlack.Lay(_rope.NodeSpan, first, count, segmentLength, nodeWidth, slackFoldWidth, 1f);
     }
 
     // Inserts a node halfway into the segment that ends at index; a rope of two nodes has no inner

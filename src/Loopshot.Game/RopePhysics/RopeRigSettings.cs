@@ -15,6 +15,21 @@ public sealed record RopeRigSettings
     /// <summary>Node radius for contacts and the ground.</summary>
     public float nodeWidth { get; init; } = 0.15f;
 
+    /// <summary>Neighbours closer than the rest distance do not push apart: the slack falls and lies instead of standing up stiff.</summary>
+    public bool pullOnly { get; init; } = true;
+
+    /// <summary>Fastest a node moves, in units a second, unless the bow or the arrow moves faster: a snapped anchor does not fling the slack.</summary>
+    public float maxSpeed { get; init; } = 3f;
+
+    /// <summary>Share of every node's speed lost per fixed step: the rope comes to rest instead of thrashing.</summary>
+    public float damping { get; init; } = 0.08f;
+
+    /// <summary>Share of a grounded node's sliding speed lost per fixed step: slack stays where it lies.</summary>
+    public float groundFriction { get; init; } = 0.3f;
+
+    /// <summary>How far the folds of the slack reach along the grass ahead of the bow.</summary>
+    public float slackFoldWidth { get; init; } = 1f;
+
     /// <summary>Width of the drawn rope, in world units.</summary>
     public float ropeWidth { get; init; } = 0.1f;
 

@@ -22,12 +22,12 @@ internal static class GameOverBuilder
         badge.shape = ImageShape.Circle;
         badge.outlineColor = Color.White;
         badge.outlineWidth = 7f;
-        UiKit.Icon(badge.transform, "Cross", ImageShape.Cross, Color.White, UiKit.Centre, Vector2.Zero, 58f);
+        UiKit.Icon(badge.transform, "Cross", GameIcons.Cross, Color.White, UiKit.Centre, Vector2.Zero, 58f);
         UiKit.Label(b, "Title", "OUT OF ARROWS", 58f, UiKit.Left, new Vector2(400f, 28f), new Vector2(440f, 72f), TextAlignment.MiddleLeft);
         UiKit.Label(b, "Subtitle", "Try the level again", 36f, UiKit.Left, new Vector2(400f, -36f), new Vector2(440f, 50f), TextAlignment.MiddleLeft, UiPalette.TextSoft);
 
         PushButton retry = UiKit.Button(b, "Retry Button", UiKit.Right, UiKit.Centre, new Vector2(-180f, 0f), new Vector2(300f, 136f), ButtonStyle.Orange, radius: 52f);
-        UiKit.Icon(retry.face, "Retry Icon", ImageShape.Restart, Color.White, UiKit.Centre, new Vector2(-96f, 0f), 64f);
+        UiKit.Icon(retry.face, "Retry Icon", GameIcons.Restart, Color.White, UiKit.Centre, new Vector2(-96f, 0f), 64f);
         UiKit.Label(retry.face, "Retry Text", "RETRY", 56f, UiKit.Centre, new Vector2(36f, 2f), new Vector2(200f, 90f));
 
         GameOverUI screen = canvas.sceneObject.AddComponent<GameOverUI>();

@@ -96,7 +96,7 @@ public class RopeControllerTests
         Vector2[] after = Positions(world.Rope);
         Assert.Equal(built[0], after[0]);
         Assert.Equal(built[1..5], after[31..]);
-        Assert.All(after[1..31], p => Assert.InRange(p.X, 0f, built[1].X));
+        AssertLaidAsSlack(after, 1, 30);
     }
 
     [Fact]
@@ -146,7 +146,20 @@ public class RopeControllerTests
         // Each insertion lands between the third-to-last and the second-to-last node.
         Assert.Equal(before[..33], after[..33]);
         Assert.Equal(before[33..], after[^2..]);
-        Assert.All(after[33..^2], p => Assert.InRange(p.X, before[32].X, before[33].X));
+        AssertLaidAsSlack(after, 33, expected - 35);
+    }
+
+    // Nodes first … first + count − 1 lie at rest between their neighbours: no link stretched past the
+    // rest distance by much (a rope that only pulls lies still however close its nodes are), none
+    // under the ground or over the higher end, and not piled onto one spot.
+    private static void AssertLaidAsSlack(Vector2[] nodes, int first, int count)
+    {
+        float top = MathF.Max(nodes[first - 1].Y, nodes[first + count].Y);
+        for (int k = first; k <= first + count; k++)
+        {
+            Assert.InRange(Vector2.Distance(nodes[k - 1], nodes[k]), 0.3f, 0.6f);
+            if (k < first + count) Assert.InRange(nodes[k].Y, 0.15f - 1e-4f, top);
+        }
     }
 
     [Fact]
