@@ -25,15 +25,11 @@ public class IdleCpuTests
     private static double ProcessorSecondsPerSecond()
     {
         using var folder = new TempFolder();
-        string data = folder.File("data");
-        IReadOnlyList<string>? launcher = WindowEnvironment.Launcher();
-        var start = new ProcessStartInfo { FileName = launcher?[0] ?? LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (launcher != null)
-        {
-            foreach (string a in launcher.Skip(1)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add(LoopshotProcess.DotnetHost);
-        }
-        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", data, "--quit-after", "6"]) start.ArgumentList.Add(a);
+        WindowLauncher? launcher = WindowEnvironment.Launcher();
+        var start = new ProcessStartInfo { FileName = LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", "6"]) start.ArgumentList.Add(a);
+        if (launcher != null) start.Environment["DISPLAY"] = launcher.Display;
+        using IDisposable? screen = launcher?.TakeScreen();
         using var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -43,11 +39,10 @@ public class IdleCpuTests
         {
             // Past the start, on the settled start screen.
             Thread.Sleep(2500);
-            int game = FindGame(data) ?? throw new InvalidOperationException("The game's process was not found.");
             var clock = Stopwatch.StartNew();
-            long before = Ticks(game);
+            long before = Ticks(process.Id);
             Thread.Sleep(TimeSpan.FromSeconds(Seconds));
-            long after = Ticks(game);
+            long after = Ticks(process.Id);
             // Clock ticks are a hundredth of a second on Linux.
             return (after - before) / 100.0 / clock.Elapsed.TotalSeconds;
         }
@@ -55,30 +50,6 @@ public class IdleCpuTests
         {
             if (!process.WaitForExit(30_000)) process.Kill(entireProcessTree: true);
         }
-    }
-
-    // The dotnet process running the game with this data folder (not xvfb-run's shell, whose command line names it too).
-    private static int? FindGame(string data)
-    {
-        foreach (string dir in Directory.GetDirectories("/proc"))
-        {
-            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
-            string[] argv;
-            try
-            {
-                argv = File.ReadAllText(Path.Combine(dir, "cmdline")).Split('\0');
-            }
-            catch (IOException)
-            {
-                continue;
-            }
-            catch (UnauthorizedAccessException)
-            {
-                continue;
-            }
-            if (argv.Contains(data) && argv.Contains(LoopshotProcess.Executable) && Path.GetFileName(argv[0]).StartsWith("dotnet", StringComparison.Ordinal)) return pid;
-        }
-        return null;
     }
 
     // User and system time (fields 14 and 15 of /proc/PID/stat, counted after the command name's closing bracket).
