@@ -25,12 +25,11 @@ public class IdleCpuTests
     private static double ProcessorSecondsPerSecond()
     {
         using var folder = new TempFolder();
-        string data = folder.File("data");
         WindowLauncher? launcher = WindowEnvironment.Launcher();
         var start = new ProcessStartInfo { FileName = LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", "6"]) start.ArgumentList.Add(a);
         if (launcher != null) start.Environment["DISPLAY"] = launcher.Display;
-        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", data, "--quit-after", "6"]) start.ArgumentList.Add(a);
-        using IDisposable? turn = launcher?.TakeScreen();
+        using IDisposable? screen = launcher?.TakeScreen();
         using var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -40,11 +39,10 @@ public class IdleCpuTests
         {
             // Past the start, on the settled start screen.
             Thread.Sleep(2500);
-            int game = process.Id;
             var clock = Stopwatch.StartNew();
-            long before = Ticks(game);
+            long before = Ticks(process.Id);
             Thread.Sleep(TimeSpan.FromSeconds(Seconds));
-            long after = Ticks(game);
+            long after = Ticks(process.Id);
             // Clock ticks are a hundredth of a second on Linux.
             return (after - before) / 100.0 / clock.Elapsed.TotalSeconds;
         }

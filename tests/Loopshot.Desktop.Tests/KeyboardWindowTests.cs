@@ -38,7 +38,9 @@ public class KeyboardWindowTests
             ["--seed", "3", "--window", $"{width}x{height}", "--data-dir", folder.File("data"), "--script", folder.File("keys.txt"),
              ..times.Zip(shots).SelectMany(s => new[] { "--screenshot", s.First, s.Second }), "--quit-after", "14"],
             // A screen with room for the window's frame, so the window is not fitted smaller.
-            launcher: WindowEnvironment.Launcher(1920 + WindowPlacement.SideRoom, 1080 + WindowPlacement.TopAndBottomRoom));
+            launcher: width + WindowPlacement.SideRoom > SharedXServer.ScreenWidth || height + WindowPlacement.TopAndBottomRoom > SharedXServer.ScreenHeight
+                ? WindowEnvironment.ExactScreen(width + WindowPlacement.SideRoom, height + WindowPlacement.TopAndBottomRoom)
+                : WindowEnvironment.Launcher());
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         string[] log = LogFile.Lines(folder.File("data/log.txt"));
