@@ -32,6 +32,12 @@ public sealed class InputState
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>Whether the window fills its monitor, as the host last saw it.</summary>
+    public bool IsFullScreen { get; set; }
+
+    /// <summary>The mode the game asked the window for, until the host takes the request; none when nothing was asked.</summary>
+    public bool? RequestedFullScreen { get; set; }
+
     /// <summary>Queues an event for the next frame.</summary>
     public void Enqueue(InputEvent e) => _queued.Add(e);
 

@@ -23,6 +23,8 @@ public sealed class PauseMenu : Component
     public Button resumeButton = null!;
     public Button restartButton = null!;
     public Button quitButton = null!;
+    public VolumeSlider? volume;
+    public FullscreenSwitch? fullscreen;
 
     /// <summary>Optional: the round's HUD; while it is up a round is in play, and restarting goes through it.</summary>
     public Hud? hud;
