@@ -85,6 +85,11 @@ public class OptionParserTests
     [InlineData("--bot --script in.txt", "--bot plays by itself")]
     [InlineData("--bot --scene garden", "--bot plays the game's play scene, not 'garden'")]
     [InlineData("--level-file mine.json --scene range", "--level-file plays the level in the game's play scene, not in 'range'")]
+    [InlineData("--replay run.txt --seed 3", "--replay plays the recorded run as it was: it cannot be used with --seed")]
+    [InlineData("--replay run.txt --bot", "cannot be used with --bot")]
+    [InlineData("--replay run.txt --window 800x600", "cannot be used with --window")]
+    [InlineData("--replay run.txt --record again.txt", "cannot be used with --record")]
+    [InlineData("--record run.txt --level-file mine.json", "--record cannot record a --level-file run")]
     public void Mistakes_are_named(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));

@@ -35,6 +35,14 @@ public static class OptionParser
           --trace FILE         Write a line of JSON for every frame to FILE: the phase of
                                the shot, the view, bow, arrow, rope nodes, butterflies,
                                aim, money and arrows left (metres, y up).
+          --record FILE        Record the run to FILE: the seed, the options that shape
+                               the game, the data folder's progress, settings, levels and
+                               analytics as the run found them, and every frame's input.
+          --replay FILE        Play the run recorded in FILE again, headless or in the
+                               window, to the same state; the live mouse and keys do not
+                               reach it. It plays in a fresh temporary data folder (or
+                               --data-dir, which must be empty or new). Only the version
+                               that recorded it replays it.
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
           --frame-time T       Advance the game T seconds a frame, however long the frame
@@ -107,6 +115,12 @@ public static class OptionParser
                 case "--trace":
                     options = options with { TracePath = Text(args, ref i, arg, "FILE") };
                     break;
+                case "--record":
+                    options = options with { RecordPath = Text(args, ref i, arg, "FILE") };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = Text(args, ref i, arg, "FILE") };
+                    break;
                 case "--screenshot":
                     double at = Seconds(Value(args, ref i, arg, "T PATH"), arg);
                     string path = Text(args, ref i, arg, "PATH");
@@ -150,6 +164,15 @@ public static class OptionParser
             if (options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
                 throw new UsageException($"--bot plays the game's play scene, not '{options.Scene}'.");
         }
+        if (options.ReplayPath != null)
+        {
+            // What shapes the game comes from the replay; only how it is shown and kept may be chosen.
+            foreach (string clash in seen.Intersect(["--bot", "--script", "--seed", "--scene", "--level", "--level-file", "--frame-time", "--window", "--record"]).Order(StringComparer.Ordinal))
+                throw new UsageException($"--replay plays the recorded run as it was: it cannot be used with {clash}.");
+            return options;
+        }
+        if (options.RecordPath != null && options.LevelFile != null)
+            throw new UsageException("--record cannot record a --level-file run: the level file is not carried in the replay.");
         if (options.LevelFile != null && options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--level-file plays the level in the game's play scene, not in '{options.Scene}'.");
         if (options.Headless && options.QuitAfter == null && !options.Bot)

@@ -54,7 +54,8 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
-        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot };
+        // A replay's input is all in the replay: the mouse and keys at the window do not reach the game.
+        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot && !director.Replaying, keysEnabled = !director.Replaying };
         var audio = new AudioDevice();
         var keeper = new SettingsKeeper(settings, options, runtime.Audio, new RaylibWindowControl());
         var renderer = new Renderer(runtime);
@@ -68,7 +69,7 @@ internal static class WindowLoop
             {
                 input.Poll();
                 bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-                runtime.SetPaused(background);
+                if (!director.Replaying) runtime.SetPaused(background);
                 int rate = FramePacer.RateFor(options.FrameTime != null, scripted, background, runtime.IsPlayPaused, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
                 if (rate != cap) Raylib.SetTargetFPS(cap = rate);
 
@@ -76,7 +77,7 @@ internal static class WindowLoop
                 // A fixed frame time replays a script as the headless loop does; otherwise the real one,
                 // less the bot's thinking, so the game waits for it rather than jumping ahead.
                 float thinking = (float)director.TakeThinkingSeconds();
-                float seconds = options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f);
+                double seconds = director.FrameSeconds(options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f));
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);

@@ -174,11 +174,6 @@ public sealed class LogSink : IDisposable
         return false;
     }
 
-    public void ClearCaptured()
-    {
-        lock (_gate) _captured.Clear();
-    }
-
     /// <summary>Writes the count of every repeat not yet reported, then closes the file.</summary>
     public void Dispose()
     {

@@ -15,7 +15,6 @@ public sealed class PlayerView
 {
     public const string StartButtonName = "Start Button";
     public const string NextButtonName = "Next Button";
-    public const string RetryButtonName = "Retry Button";
 
     private LevelStartUI? _start;
     private LevelCompleted? _completed;
@@ -46,8 +45,6 @@ public sealed class PlayerView
     public bool StartScreenUp => _start?.canvas is { enabled: true };
 
     public bool CompletedScreenUp => _completed?.canvas is { enabled: true };
-
-    public bool GameOverUp => _gameOver?.canvas is { enabled: true };
 
     /// <summary>The pause overlay is up (the window lost focus, or Esc): play waits for its resume button.</summary>
     public bool PausedUp => _pause?.canvas is { enabled: true };

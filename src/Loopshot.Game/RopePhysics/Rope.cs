@@ -119,7 +119,8 @@ public sealed class Rope
 
     /// <summary>
     /// One Verlet step of the inner nodes; the end nodes are never integrated. With no
-    /// <see cref="damping"/> and no <see cref="groundFriction"/> (the defaults) nothing is lost.
+    /// <see cref="damping"/>, <see cref="groundFriction"/> or <see cref="maxSpeed"/> (the defaults)
+    /// nothing is lost and nothing is held back.
     /// </summary>
     public void Simulate(float dt)
     {
@@ -243,7 +244,9 @@ public sealed class Rope
     {
         Vector2 delta = a - b;
         float distance = MathF.Sqrt(RopeMath.LengthSquared(delta));
-        float error = MathF.Max(distance - _nodeDistance, _errorFloor);
+        float error = distance - _nodeDistance;
+        // A compare rather than MathF.Max, which keeps NaN and −0 rules this sweep has no use for.
+        if (error < _errorFloor) error = _errorFloor;
         Vector2 direction = RopeMath.Direction(delta, distance);
         return direction * error;
     }

@@ -13,25 +13,10 @@ namespace RopePhysics;
 /// it fills the loop with a net (the first <see cref="MeshFilter"/> on its object or a child) until
 /// the arrow is picked up. Make it with <see cref="RopeRig.Create"/>.
 /// </summary>
-public sealed class RopeController : Component
+public sealed class RopeController : AnchoredRope
 {
     /// <summary>The pull-back stops taking nodes at this count, so the net always has a shape.</summary>
     public const int PulledBackNodeCount = 5;
-
-    public Transform? start;
-    public Transform? end;
-
-    /// <summary>Rest length between neighbouring nodes.</summary>
-    public float segmentLength = 0.5f;
-
-    /// <summary>The node count the rope returns to after each shot; read from the rope-length upgrade on creation.</summary>
-    public int nodeCount = 35;
-
-    /// <summary>Node radius for contacts and the ground; half of it is the radius of the debug spheres.</summary>
-    public float nodeWidth = 0.15f;
-
-    /// <summary>Width of the drawn line, in world units, at the least.</summary>
-    public float ropeWidth = 0.1f;
 
     /// <summary>The drawn line is never narrower than this many screen pixels, however far the camera pulls back (0: no floor).</summary>
     public float minRopePixels;
@@ -57,10 +42,6 @@ public sealed class RopeController : Component
     /// <summary>How far along the grass the folds of the slack reach, behind the bow.</summary>
     public float slackFoldWidth = 1f;
 
-    private RopeSolver? _solver;
-    private Rope? _rope;
-    private LineRenderer? _lineRenderer;
-
     /// <summary>Shows the net; found on creation.</summary>
     public MeshFilter? meshFilter;
 
@@ -69,47 +50,37 @@ public sealed class RopeController : Component
 
     private Routine? _pullBack;
     private RopeNet? _net;
-    private Vector3[] _points = [];
-
-    /// <summary>The rope, once built (none while the controller is inert).</summary>
-    public Rope? rope => _rope;
 
     /// <summary>The rope's length (rest length times its node count); before the rope exists, the designed length.</summary>
     public float Length => _rope?.Length ?? segmentLength * nodeCount;
 
     protected override void OnCreate()
     {
-        _lineRenderer = GetComponent<LineRenderer>();
-        _solver = RopeSolver.Instance;
-        if (_solver == null)
-        {
-            Log.Error("RopeSolver not found!");
-            return;
-        }
-        if (start == null || end == null)
-        {
-            Log.Error($"RopeController on '{name}' needs both anchors (start and end).");
-            return;
-        }
+        // The node count the rope returns to after each shot is read from the rope-length upgrade.
+        if (!FindSolverAndAnchors(RopeSolver.Instance, $"RopeController on '{name}' needs both anchors (start and end).")) return;
         nodeCount = DesignedNodeCount(nodeCount);
-        _rope = RopeDrawing.LayStraight(start, end, segmentLength, nodeWidth, _solver.Gravity, nodeCount);
-        _rope.pullOnly = pullOnly;
-        _rope.damping = damping;
-        _rope.maxSpeed = maxSpeed;
-        _rope.groundFriction = groundFriction;
-        // Laid on the straight line between anchors closer together than the rope is long, the nodes
-        // stand far closer than their rest distance: the slack is laid down on the grass instead.
-        if (nodeCount > 2 && Vector3.Distance(start.position, end.position) < (nodeCount - 1) * segmentLength)
-        {
-            Vector3 tip = end.position;
-            _rope.NodeSpan[^1] = new RopeNode(new Vector2(tip.X, tip.Y));
-            LaySlack(1, nodeCount - 2);
-        }
-        _solver.SetRope(_rope);
+        LayRope();
         meshFilter = GetComponentInChildren<MeshFilter>();
         _net = new RopeNet(nodeCount);
         GameEvents.OnPullBackArrow += OnPullBackArrow;
         GameEvents.OnArrowPickup += OnArrowPickup;
+    }
+
+    // Tunes the freshly laid rope before the solver takes it. Laid on the straight line between
+    // anchors closer together than the rope is long, the nodes stand far closer than their rest
+    // distance: the slack is laid down on the grass instead.
+    private protected override void PrepareRope(Rope rope)
+    {
+        rope.pullOnly = pullOnly;
+        rope.damping = damping;
+        rope.maxSpeed = maxSpeed;
+        rope.groundFriction = groundFriction;
+        if (nodeCount > 2 && Vector3.Distance(start!.position, end!.position) < (nodeCount - 1) * segmentLength)
+        {
+            Vector3 tip = end.position;
+            rope.NodeSpan[^1] = new RopeNode(new Vector2(tip.X, tip.Y));
+            LaySlack(1, nodeCount - 2);
+        }
     }
 
     protected override void OnDestroy()
@@ -165,7 +136,7 @@ public sealed class RopeController : Component
     private const float EdgeDepth = 0.05f;
 
     /// <summary>The rope as a smooth curve through its nodes, with its darker edge behind it.</summary>
-    private void DrawRope()
+    private protected override void DrawRope()
     {
         if (_lineRenderer == null || _rope == null) return;
         Camera? camera = minRopePixels > 0f || edgeLine != null ? Camera.main : null;
@@ -279,11 +250,5 @@ public sealed class RopeController : Component
         Rope rope = _rope!;
         if (rope.NodeCount > 2) rope.InsertNode(index);
         else rope.AddNode(new Vector3(rope.nodes[^1].position, 0));
-    }
-
-    /// <summary>A red sphere at every node (F3).</summary>
-    protected override void OnDrawDebug(DebugDraw draw)
-    {
-        if (_rope != null) RopeDrawing.DrawNodes(_rope, draw, nodeWidth);
     }
 }

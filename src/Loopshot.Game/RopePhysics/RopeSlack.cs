@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopshot.Engine;
 
 namespace RopePhysics;
 
@@ -82,7 +83,7 @@ public static class RopeSlack
         }
         Vector2 start = leave < 0 ? a : run[leave].position;
         for (int k = leave + 1; k < walk; k++)
-            run[k].position = Vector2.Lerp(start, target, (k - leave) / (float)(walk - leave));
+            run[k].position = MathX.Lerp(start, target, (k - leave) / (float)(walk - leave));
 
         for (int k = 0; k < count; k++) run[k].prevPosition = run[k].position;
     }

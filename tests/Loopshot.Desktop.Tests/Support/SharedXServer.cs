@@ -11,9 +11,9 @@ namespace Loopshot.Desktop.Tests;
 /// </summary>
 internal static class SharedXServer
 {
-    /// <summary>The screen every window test fits on: the largest window a test opens is 1920x1080.</summary>
-    public const int ScreenWidth = 1920;
-    public const int ScreenHeight = 1080;
+    /// <summary>The screen every window test fits on: the largest window a test opens is 1920x1080, with the room the game leaves around a window.</summary>
+    public const int ScreenWidth = 2048;
+    public const int ScreenHeight = 1200;
 
     private const int StartSeconds = 20;
 

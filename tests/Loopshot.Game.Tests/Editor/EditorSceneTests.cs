@@ -148,7 +148,8 @@ public sealed class EditorSceneTests : IDisposable
         foreach (var (failure, said, x) in new (Exception, string, float)[]
         {
             (new UnauthorizedAccessException("denied"), "read-only", 6f),
-            (new IOException("No space left on device"), "full", 7.5f),
+            // As the system reports it: ENOSPC, or ERROR_DISK_FULL on Windows.
+            (new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28), "full", 7.5f),
         })
         {
             Press(new Vector2(x, 2.5f));
