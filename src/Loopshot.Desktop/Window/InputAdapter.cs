@@ -45,6 +45,7 @@ internal sealed class InputAdapter
         _input.ScreenHeight = height;
 
         if (pointerEnabled) PollPointer(height);
+        else MouseButtonHook.Clear();
         if (!keysEnabled)
         {
             // Read and dropped, so nothing pressed now turns up later.
@@ -100,6 +101,14 @@ internal sealed class InputAdapter
         {
             _input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
             _lastPosition = position;
+        }
+        if (MouseButtonHook.IsInstalled)
+        {
+            // Every press and release the window system sent, one a frame: a click that came and went
+            // between two frames goes down in this one and up in the next, as a slower click would.
+            if (MouseButtonHook.TryTake(out bool pressed))
+                _input.Enqueue(new InputEvent(pressed ? InputEventKind.PointerDown : InputEventKind.PointerUp, position));
+            return;
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, position));
