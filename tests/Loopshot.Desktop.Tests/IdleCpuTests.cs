@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Loopshot.Desktop.Tests;
 
@@ -23,20 +24,24 @@ public class IdleCpuTests
     {
         Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
         if (!OperatingSystem.IsLinux()) return; // read from /proc
-        // Flat out it took about four cores; paced at 60 frames a second about one, most of it the
-        // software renderer's (more on a loaded machine, where each frame takes longer to draw).
-        double paced = ProcessorSecondsPerSecond();
+        // Flat out it drew about 1,200 frames a second on four cores; paced, at most the refresh rate
+        // (60 where Xvfb gives none), on about half a core even at load 100, most of it the software
+        // renderer's. (Measured from a set time after launch, the start fell into it on a loaded machine.)
+        using var folder = new TempFolder();
+        string trace = folder.File("trace.jsonl");
+        double paced = ProcessorSecondsPerSecond(folder, trace);
+        int frames = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("time").GetDouble()).Count(t => t is >= 2 and < 5);
+        Assert.True(frames <= 3 * 66, $"{frames / 3.0:0} frames a second on the idle start screen");
         Assert.True(paced < 2, $"the paced start screen keeps {paced:0.00} cores busy");
     }
 
-    private static double ProcessorSecondsPerSecond()
+    private static double ProcessorSecondsPerSecond(TempFolder folder, string trace)
     {
-        using var folder = new TempFolder();
         WindowLauncher? launcher = WindowEnvironment.Launcher();
         var start = new ProcessStartInfo { FileName = LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // Run time passes no faster than the clock, so the quit comes after the settling and the measuring.
         string quitAfter = ((SettleMilliseconds / 1000.0) + Seconds + 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", quitAfter]) start.ArgumentList.Add(a);
+        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", quitAfter, "--trace", trace]) start.ArgumentList.Add(a);
         if (launcher != null) start.Environment["DISPLAY"] = launcher.Display;
         using IDisposable? screen = launcher?.TakeScreen();
         using var process = Process.Start(start)!;

@@ -138,4 +138,32 @@ public class SettingsKeeperTests
             Assert.True(run.File.Muted);
         }
     }
+
+    [Fact]
+    public void The_games_own_sound_volume_and_fullscreen_controls_are_applied_and_kept()
+    {
+        using var run = new Run();
+        run.Host.Runtime.Audio.muted = true; // the HUD's sound button
+        run.Frame();
+        Assert.True(run.File.Muted);
+        Assert.True(run.Host.Log.Contains("Sound muted."));
+
+        // A slide writes the file once it stops, not every frame.
+        foreach (float v in new[] { 0.8f, 0.6f, 0.5f })
+        {
+            run.Host.Runtime.Audio.masterVolume = v;
+            run.Frame();
+            Assert.Equal(1f, run.File.Volume);
+        }
+        run.Frame();
+        Assert.Equal(0.5f, run.File.Volume);
+
+        run.Host.Runtime.Input.RequestedFullScreen = true; // the pause overlay's switch
+        run.Frame();
+        Assert.True(run.Window.IsFullscreen && run.File.Fullscreen && run.Host.Runtime.Input.IsFullScreen);
+        Assert.Null(run.Host.Runtime.Input.RequestedFullScreen);
+        run.Host.Runtime.Input.RequestedFullScreen = true; // already so: nothing to do
+        run.Frame();
+        Assert.True(run.Window.IsFullscreen);
+    }
 }

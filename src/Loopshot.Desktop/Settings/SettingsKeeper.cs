@@ -4,10 +4,11 @@ namespace Loopshot.Desktop;
 
 /// <summary>
 /// Applies the kept settings to a run in the window and keeps them up to date: M mutes and unmutes,
-/// F11 and Alt+Enter toggle borderless fullscreen, and the window's size and place are followed
-/// while it is not fullscreen. The file is written when a setting changes and at the end of the run.
-/// Command-line options (<c>--window</c>, <c>--mute</c>) hold for the run only: the file keeps its
-/// own values unless the player changes them during the run.
+/// F11 and Alt+Enter toggle borderless fullscreen, the game's own sound button, volume slider and
+/// fullscreen switch are followed, and so are the window's size and place while it is not
+/// fullscreen. The file is written when a setting changes (the volume once a slide stops) and at
+/// the end of the run. Command-line options (<c>--window</c>, <c>--mute</c>) hold for the run only:
+/// the file keeps its own values unless the player changes them during the run.
 /// </summary>
 internal sealed class SettingsKeeper
 {
@@ -19,6 +20,9 @@ internal sealed class SettingsKeeper
     private readonly IWindowControl _window;
     private DesktopSettings _kept;
     private bool _muteChosen;
+    private bool _shownMuted;
+    private float _shownVolume;
+    private bool _volumeMoving;
     private (int Width, int Height) _windowedSize;
     private readonly (int Width, int Height) _openedSize;
     private (int X, int Y)? _windowedPosition;
@@ -35,8 +39,8 @@ internal sealed class SettingsKeeper
         _windowedSize = _openedSize = window.Size;
         _windowedPosition = window.Position;
         if (_kept.Fullscreen) window.ToggleFullscreen();
-        mixer.masterVolume = _kept.Volume;
-        mixer.muted = options.Mute || _kept.Muted;
+        mixer.masterVolume = _shownVolume = _kept.Volume;
+        mixer.muted = _shownMuted = options.Mute || _kept.Muted;
     }
 
     /// <summary>The size to open the window at: <c>--window</c> when given, else the kept size.</summary>
@@ -46,6 +50,7 @@ internal sealed class SettingsKeeper
     /// <summary>What the file would say now.</summary>
     public DesktopSettings Current => _kept with
     {
+        Volume = _mixer.masterVolume,
         Muted = _muteChosen ? _mixer.muted : _kept.Muted,
         Fullscreen = _window.IsFullscreen,
         WindowWidth = SizeToKeep.Width,
@@ -64,19 +69,37 @@ internal sealed class SettingsKeeper
             if (Math.Min(size.Width, size.Height) >= DesktopOptions.MinWindowSide) _windowedSize = size;
             _windowedPosition = _window.Position;
         }
-        if (input.GetKeyDown(MuteKey))
+        if (input.GetKeyDown(MuteKey)) _mixer.muted = !_mixer.muted;
+        // M here, or the game's sound button.
+        if (_mixer.muted != _shownMuted)
         {
-            _mixer.muted = !_mixer.muted;
+            _shownMuted = _mixer.muted;
             _muteChosen = true;
             Log.Info(_mixer.muted ? "Sound muted." : "Sound unmuted.");
             Save();
         }
-        if (input.GetKeyDown(FullscreenKey) || input.GetKeyDown(Key.Enter, KeyModifiers.Alt))
+        bool volumeMoved = _mixer.masterVolume != _shownVolume;
+        _shownVolume = _mixer.masterVolume;
+        if (volumeMoved) _volumeMoving = true;
+        else if (_volumeMoving)
+        {
+            _volumeMoving = false;
+            Save();
+        }
+
+        bool toggle = input.GetKeyDown(FullscreenKey) || input.GetKeyDown(Key.Enter, KeyModifiers.Alt);
+        if (input.RequestedFullScreen is bool wanted)
+        {
+            input.RequestedFullScreen = null;
+            toggle ^= wanted != _window.IsFullscreen;
+        }
+        if (toggle)
         {
             _window.ToggleFullscreen();
             Log.Info(_window.IsFullscreen ? "Fullscreen on." : "Fullscreen off.");
             Save();
         }
+        input.IsFullScreen = _window.IsFullscreen;
     }
 
     /// <summary>Writes the settings as they are now (at the end of the run, and after every change).</summary>

@@ -10,4 +10,7 @@ public readonly record struct ButtonStyle(Color face, Color rim)
 
     /// <summary>Spending and trying again: upgrades, retry, restart.</summary>
     public static readonly ButtonStyle Orange = new(UiPalette.OrangeFace, UiPalette.OrangeRim);
+
+    /// <summary>Leaving, and the settings: calmer than the going-on green and the trying-again orange.</summary>
+    public static readonly ButtonStyle Slate = new(Color.FromHex("#6F86AD"), Color.FromHex("#4D6288"));
 }

@@ -48,8 +48,14 @@ public static class GameIcons
     /// <summary>The outline of a circle, open in the middle (a tap mark, a target).</summary>
     public static readonly IconShape Ring = Draw(nameof(Ring), DrawRing);
 
+    /// <summary>A loudspeaker with two sound waves, for the sound on.</summary>
+    public static readonly IconShape Speaker = Draw(nameof(Speaker), o => DrawSpeaker(o, muted: false));
+
+    /// <summary>A loudspeaker with a cross beside it, for the sound off.</summary>
+    public static readonly IconShape SpeakerMuted = Draw(nameof(SpeakerMuted), o => DrawSpeaker(o, muted: true));
+
     /// <summary>Every icon, in the order above.</summary>
-    public static IReadOnlyList<IconShape> All { get; } = [Gem, Hand, Arrow, Star, Lock, Check, Cross, Play, Restart, Bolt, Loop, Ring];
+    public static IReadOnlyList<IconShape> All { get; } = [Gem, Hand, Arrow, Star, Lock, Check, Cross, Play, Restart, Bolt, Loop, Ring, Speaker, SpeakerMuted];
 
     private static IconShape Draw(string name, Action<IconShape.Builder> draw)
     {
@@ -223,6 +229,36 @@ public static class GameIcons
             var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var v = new Vector2(MathF.Cos(b), MathF.Sin(b));
             o.Polygon(1f, Centre + u * outer, Centre + v * outer, Centre + v * inner, Centre + u * inner);
+        }
+    }
+
+    // A box and its cone facing right, then either waves (quads along two arcs) or a small cross.
+    private static void DrawSpeaker(IconShape.Builder o, bool muted)
+    {
+        o.Polygon(1f, (0.04f, 0.36f), (0.26f, 0.36f), (0.52f, 0.12f), (0.52f, 0.88f), (0.26f, 0.64f), (0.04f, 0.64f));
+        if (muted)
+        {
+            var c = new Vector2(0.79f, 0.5f);
+            const float along = 0.16f, half = 0.045f;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var u = new Vector2(1f, side) * (along * 0.7071f);
+                var n = new Vector2(-side, 1f) * (half * 0.7071f);
+                o.Polygon(0.9f, c - u - n, c + u - n, c + u + n, c - u + n);
+            }
+            return;
+        }
+        var centre = new Vector2(0.54f, 0.5f);
+        foreach (var (inner, outer) in ((float, float)[])[(0.14f, 0.22f), (0.3f, 0.38f)])
+        {
+            const int segments = 8;
+            for (int i = 0; i < segments; i++)
+            {
+                float a = (-50f + 100f * i / segments) * MathX.Deg2Rad, b = (-50f + 100f * (i + 1) / segments) * MathX.Deg2Rad;
+                var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var v = new Vector2(MathF.Cos(b), MathF.Sin(b));
+                o.Polygon(0.9f, centre + u * outer, centre + v * outer, centre + v * inner, centre + u * inner);
+            }
         }
     }
 }

@@ -23,6 +23,8 @@ public sealed class PauseMenu : Component
     public Button resumeButton = null!;
     public Button restartButton = null!;
     public Button quitButton = null!;
+    public VolumeSlider? volume;
+    public FullscreenSwitch? fullscreen;
 
     /// <summary>Optional: the round's HUD; while it is up a round is in play, and restarting goes through it.</summary>
     public Hud? hud;
@@ -62,7 +64,13 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // Start on a pad pauses and resumes as Esc does; B goes back to play.
+        if (_holdsPlay && Input.GetKeyDown(Key.PadB))
+        {
+            Resume();
+            return;
+        }
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.PadStart)) return;
         if (_holdsPlay) Resume();
         else Pause();
     }

@@ -108,13 +108,13 @@ public sealed class KeyboardScreensTests : IDisposable
         Assert.Null(Focused); // the card is under the dimming now
 
         var seen = new List<Button?>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
         {
             Press(Key.Tab);
             seen.Add(Focused);
         }
         PauseMenu pause = _world.Screens.pause;
-        Assert.Equal([pause.resumeButton, pause.restartButton, pause.quitButton, pause.resumeButton], seen);
+        Assert.Equal([pause.resumeButton, pause.restartButton, pause.quitButton, pause.volume!.track, pause.fullscreen!.button, pause.resumeButton], seen);
         Assert.True(_world.Screens.focusRing.ring.enabled);
         Press(Key.Space);
         Assert.False(pause.isOpen);
