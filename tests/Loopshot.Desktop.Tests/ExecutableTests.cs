@@ -53,11 +53,21 @@ public class ExecutableTests
             new Dictionary<string, string?> { [AppPaths.EnvironmentVariable] = players.Path }, timeoutSeconds: 120);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Contains("level  rounds  shots  caught  money  upgrades  F/R/A   game s", run.Output);
-        Assert.Contains("12/12 completed", run.Output);
+        Assert.Contains("level  rounds  stars  shots  caught  money  upgrades  F/R/A   game s", run.Output);
+        int levels = Loopshot.Play.ShippedData.Design.levels.Count;
+        Assert.Contains($"{levels}/{levels} completed", run.Output);
         Assert.Contains("Bot, seed 2: every level completed", run.Output);
         Assert.DoesNotContain("ROUND START", run.Output); // the game's own lines go to its log, not over the table
         Assert.Empty(Directory.EnumerateFileSystemEntries(players.Path));
+    }
+
+    [Fact]
+    public void Bot_runs_on_one_level_print_its_mean_and_worst_rounds_over_the_seeds()
+    {
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--bot-runs", "3", "--seed", "5", "--level", "2", "--skill", "novice"], timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Matches(@"level 2 \(level02\), novice: mean \d\.\d\d, worst \d+, upgraded [01]\.\d\d; rounds \d+ \d+ \d+", run.Output);
     }
 
     [Fact]

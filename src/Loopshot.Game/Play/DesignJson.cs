@@ -61,13 +61,16 @@ internal static class DesignJson
     public static bool IsPlainName(string? name) =>
         !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    // A field left out of the file is a mistake, not a default; only a pair's error mark is optional.
+    // A field left out of the file is a mistake, not a default; only a pair's error mark and the fields
+    // marked optional may be missing.
     private static void RequireEveryField(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
         foreach (var property in info.Properties)
         {
-            if (property.Set != null && property.Name != "errorCode") property.IsRequired = true;
+            if (property.Set == null || property.Name == "errorCode") continue;
+            if (property.AttributeProvider?.IsDefined(typeof(OptionalFieldAttribute), inherit: false) == true) continue;
+            property.IsRequired = true;
         }
     }
 }

@@ -140,6 +140,62 @@ public class LevelFilesTests
         Assert.Contains(field, error.Message);
     }
 
+    private static string Drifting => Level.Replace("{ \"kind\": \"common\", \"x\": 3, \"y\": 2 }",
+        "{ \"kind\": \"common\", \"x\": 3, \"y\": 2, \"drift\": { \"x\": 3, \"y\": 3.5, \"speed\": 0.2 } }");
+
+    [Fact]
+    public void A_drift_is_read_and_a_drifting_copy_travels_out_and_back_along_its_path()
+    {
+        var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
+        LevelData level = LevelLoader.Parse(Drifting, "levels/meadow.json", "meadow", kinds);
+        Assert.Equal((3f, 3.5f, 0.2f), (level.butterflies[0].drift!.x, level.butterflies[0].drift!.y, level.butterflies[0].drift!.speed));
+        Assert.Null(level.butterflies[1].drift);
+
+        // The bobs kept still, so the drift alone moves the circle.
+        LevelData still = ButterflyWorld.Level(places: [new(3, 2), new(4.5f, 2.5f)]);
+        still.butterflies[0].drift = level.butterflies[0].drift;
+        using var world = new ButterflyWorld(still);
+        Butterfly drifter = world.Butterflies[0];
+        // 1.5 out at 0.2 a second: the far end after 7.5 s, home again after 15, easing in at both ends.
+        Assert.Equal(System.Numerics.Vector2.Zero, drifter.DriftAt(0f));
+        Assert.Equal(0.75f, drifter.DriftAt(3.75f).Y, 4);
+        Assert.Equal(new System.Numerics.Vector2(0f, 1.5f), drifter.DriftAt(7.5f));
+        Assert.Equal(0f, drifter.DriftAt(15f).Y, 4);
+        Assert.Equal(System.Numerics.Vector2.Zero, world.Butterflies[1].DriftAt(5f));
+
+        world.Run(7.5f);
+        Assert.InRange(drifter.transform.position.Y, 3.2f, 3.8f);
+        Assert.Equal(3f, drifter.transform.position.X, 2);
+        Assert.Equal(2.5f, world.Butterflies[1].transform.position.Y, 2);
+        world.Run(7.5f);
+        Assert.InRange(drifter.transform.position.Y, 1.8f, 2.4f);
+    }
+
+    public static TheoryData<string, string, string> BrokenDrifts => new()
+    {
+        { "\"speed\": 0.2", "\"speed\": 0", "butterflies[0].drift.speed" },
+        { "\"speed\": 0.2", "\"speed\": 2", "butterflies[0].drift.speed" },
+        { ", \"speed\": 0.2", "", "speed" },
+        { "\"speed\": 0.2", "\"speed\": 0.2, \"loop\": true", "loop" },
+        { "\"y\": 3.5", "\"y\": 0.6", "butterflies[0].drift.y" },
+        { "\"y\": 3.5", "\"y\": 2.2", "butterflies[0].drift: the path" }, // too short to be a drift
+        { "\"x\": 3, \"y\": 3.5", "\"x\": 1e999, \"y\": 3.5", "x" },
+        { "\"x\": 3, \"y\": 3.5", "\"x\": 6, \"y\": 2.5", "butterflies[0].drift: runs into butterflies[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDrifts))]
+    public void A_bad_drift_stops_with_an_error_naming_the_file_and_the_field(string find, string replace, string field)
+    {
+        Assert.Contains(find, Drifting);
+        var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
+
+        var error = Assert.Throws<InvalidDataException>(() => LevelLoader.Parse(Drifting.Replace(find, replace), "assets/levels/meadow.json", "meadow", kinds));
+
+        Assert.StartsWith("assets/levels/meadow.json: ", error.Message);
+        Assert.Contains(field, error.Message);
+    }
+
     public static TheoryData<string, string, string> BrokenKinds => new()
     {
         { "\"color1\": \"#2E9BFF\"", "\"color1\": \"#2E9BFG\"", "rare.color1" },
