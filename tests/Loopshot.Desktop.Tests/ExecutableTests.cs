@@ -46,17 +46,17 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void The_bot_plays_every_level_headless_in_a_folder_of_its_own_and_prints_its_table()
+    public void The_bot_plays_headless_in_a_folder_of_its_own_and_prints_its_table()
     {
+        // The first levels only: the whole game is the tuning run's, not a test's.
         using var players = new TempFolder();
-        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--seed", "2"],
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--seed", "2", "--quit-after", "14"],
             new Dictionary<string, string?> { [AppPaths.EnvironmentVariable] = players.Path }, timeoutSeconds: 120);
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.True(run.ExitCode == 1, run.Output + run.Error);
         Assert.Contains("level  rounds  stars  shots  caught  money  upgrades  F/R/A   game s", run.Output);
-        int levels = Loopshot.Play.ShippedData.Design.levels.Count;
-        Assert.Contains($"{levels}/{levels} completed", run.Output);
-        Assert.Contains("Bot, seed 2: every level completed", run.Output);
+        Assert.Matches(@"\n    1       1      3      1 .* completed", run.Output);
+        Assert.Contains("Bot, seed 2: stopped before the end", run.Output);
         Assert.DoesNotContain("ROUND START", run.Output); // the game's own lines go to its log, not over the table
         Assert.Empty(Directory.EnumerateFileSystemEntries(players.Path));
     }

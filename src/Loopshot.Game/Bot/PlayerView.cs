@@ -15,7 +15,6 @@ public sealed class PlayerView
 {
     public const string StartButtonName = "Start Button";
     public const string NextButtonName = "Next Button";
-    public const string RetryButtonName = "Retry Button";
 
     private LevelStartUI? _start;
     private LevelCompleted? _completed;
@@ -64,7 +63,7 @@ public sealed class PlayerView
 
     public int Money => SaveLoadManager.Instance?.playerData.currentMoney ?? 0;
 
-    public int Level => SaveLoadManager.Instance?.playerData.currentLevel ?? 0;
+    public int Level => LevelRecords.PlayedLevel;
 
     /// <summary>The upgrade card of a kind on the start screen, if it has one.</summary>
     public UpgradeButton? UpgradeCard(UpgradeType type) =>

@@ -5,9 +5,9 @@ using Loopshot.Play;
 namespace Loopshot.Screens;
 
 /// <summary>
-/// The screen shown when the level is reported as failed, offering a retry that reloads the scene
-/// on the same level. It comes up together with the start screen after a round runs out of arrows,
-/// so it is laid out to leave that screen usable; nothing hides it again but a reload.
+/// The screen shown when the level is reported as failed: a banner saying the arrows ran out and
+/// that the gems stay. It comes up together with the start screen after a round runs out of
+/// arrows, whose START (after any upgrades) is the one way on, and it goes as that next round starts.
 /// </summary>
 public sealed class GameOverUI : Component
 {
@@ -16,8 +16,6 @@ public sealed class GameOverUI : Component
 
     /// <summary>Optional: how the screen comes up.</summary>
     public Reveal? reveal;
-
-    private bool _leaving;
 
     protected override void OnCreate()
     {
@@ -29,17 +27,17 @@ public sealed class GameOverUI : Component
         }
         canvas.enabled = false;
         GameEvents.OnLevelFailed += EnableCanvas;
+        GameEvents.OnRoundStart += OnRoundStart;
     }
 
-    protected override void OnDestroy() => GameEvents.OnLevelFailed -= EnableCanvas;
-
-    /// <summary>The retry button.</summary>
-    public void RetryButton()
+    protected override void OnDestroy()
     {
-        if (_leaving) return;
-        _leaving = true;
-        SceneReload.Reload();
+        GameEvents.OnLevelFailed -= EnableCanvas;
+        GameEvents.OnRoundStart -= OnRoundStart;
     }
+
+    // The next round has arrows again: "out of arrows" over a full quiver would be plainly wrong.
+    private void OnRoundStart() => canvas.enabled = false;
 
     private void EnableCanvas(int currentLevel, int score)
     {

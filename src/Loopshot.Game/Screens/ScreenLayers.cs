@@ -14,6 +14,9 @@ public static class ScreenLayers
     public const int GameOver = 30;
     public const int LevelStart = 40;
     public const int LevelCompleted = 50;
+
+    /// <summary>The level select, opened over the start screen.</summary>
+    public const int LevelSelect = 55;
     public const int Money = 60;
     public const int Pause = 100;
 

@@ -10,7 +10,7 @@ internal static class PlayLayout
     /// The screen centres (pixels, origin bottom-left) of the start screen's buttons, the result
     /// screens' ones and the pause overlay's Resume, with the sizes in pixels of Start and Resume.
     /// </summary>
-    public sealed record Buttons(Vector2 Start, Vector2 Retry, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows,
+    public sealed record Buttons(Vector2 Start, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows,
         Vector2 StartSize, Vector2 Resume, Vector2 ResumeSize);
 
     public static Buttons Read(int width, int height)
@@ -24,7 +24,7 @@ internal static class PlayLayout
         Vector2 Upgrade(Loopshot.Flow.UpgradeType type) => Centre(start.upgradeButtons[type].transform);
         Transform resume = SceneObjects.FindFirst<PauseMenu>()!.resumeButton.transform;
         return new Buttons(
-            Centre(Named("Start Button")), Centre(Named("Retry Button")), Centre(Named("Next Button")),
+            Centre(Named("Start Button")), Centre(Named("Next Button")),
             Upgrade(Loopshot.Flow.UpgradeType.Force), Upgrade(Loopshot.Flow.UpgradeType.RopeLength), Upgrade(Loopshot.Flow.UpgradeType.Arrows),
             Size(Named("Start Button")), Centre(resume), Size(resume));
     }

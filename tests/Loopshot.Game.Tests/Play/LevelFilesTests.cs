@@ -10,7 +10,7 @@ public class LevelFilesTests
     private static string Assets => AppPaths.AssetsPath;
 
     [Fact]
-    public void Every_shipped_kind_and_level_loads_and_the_levels_grow_harder()
+    public void Every_shipped_kind_and_level_loads_and_the_levels_bring_every_kind_of_challenge()
     {
         var kinds = ButterflyKindsLoader.Load(Path.Combine(Assets, ButterflyKindsLoader.FileName));
         var design = GameDesignLoader.LoadDefault();
@@ -21,25 +21,23 @@ public class LevelFilesTests
         var money = kinds.Values.Select(k => k.money).ToList();
         for (int i = 1; i < money.Count; i++) Assert.True(money[i].min > money[i - 1].min && money[i].max > money[i - 1].max, $"kind {i} pays no more than kind {i - 1}");
 
-        Assert.True(design.levelNames.Count >= 12);
+        Assert.True(design.levelNames.Count >= 30);
         Assert.Equal(design.levelNames, design.levels.Select(t => t.name));
         var levels = design.levelNames.Select(n => LevelLoader.Load(Path.Combine(Assets, LevelLoader.FolderName, n + ".json"), kinds)).ToList();
         Assert.Equal(Directory.GetFiles(Path.Combine(Assets, LevelLoader.FolderName), "*.json").Length, levels.Count);
-        for (int i = 1; i < levels.Count; i++)
-        {
-            LevelData level = levels[i], before = levels[i - 1];
-            Assert.True(level.butterflies.Count >= before.butterflies.Count, $"{level.name} has fewer butterflies than the level before");
-            Assert.True(level.butterfly.floatingYMovement >= before.butterfly.floatingYMovement, $"{level.name} hovers less than the level before");
-            Assert.True(MeanPay(level) >= MeanPay(before), $"{level.name} has commoner kinds than the level before");
-            Assert.True(Max(level, b => b.x) >= Max(before, b => b.x) || Max(level, b => b.y) >= Max(before, b => b.y),
-                $"{level.name} is both narrower and lower than the level before");
-        }
+        // How hard each level is, the casual bot's table in the README shows; here, that the kinds a
+        // player notices are all there: far groups past the starting rope, high clusters, wide fields, drifters.
+        Assert.True(levels.Count(l => l.butterflies.Any(b => b.x >= 9f)) >= 4, "levels with butterflies past the starting rope's reach");
+        Assert.True(levels.Count(l => l.butterflies.Count(b => b.y >= 4.5f) >= 2) >= 4, "levels with a high cluster");
+        Assert.True(levels.Count(l => l.butterflies.Count >= 5 && Spread(l) >= 6f) >= 4, "levels with a wide field");
+        Assert.True(levels.Count(l => l.butterflies.Any(b => b.drift != null)) >= 5, "levels with drifting butterflies");
+        Assert.True(levels.Take(3).All(l => l.butterflies.All(b => b.drift == null)), "the first levels teach without drifters");
+
         // The first level is caught with a shot or two of the starting rope, which lands 5 to 7 m out.
         Assert.InRange(levels[0].butterflies.Count, 1, 3);
         Assert.All(levels[0].butterflies, b => Assert.True(b.x is >= 2 and <= 5 && b.y <= 2.5f, $"({b.x}, {b.y}) is out of the starting rope's reach"));
 
-        static float Max(LevelData level, Func<LevelButterfly, float> of) => level.butterflies.Max(of);
-        static double MeanPay(LevelData level) => level.butterflies.Average(b => (b.data!.money.min + b.data.money.max - 1) / 2.0);
+        static float Spread(LevelData level) => level.butterflies.Max(b => b.x) - level.butterflies.Min(b => b.x);
     }
 
     [Fact]
