@@ -5,6 +5,7 @@ using Loopshot.Engine;
 using Loopshot.Flow;
 using Loopshot.Play;
 using Loopshot.Screens;
+using Loopshot.Trace;
 using RopePhysics;
 
 namespace Loopshot.Bench;
@@ -17,7 +18,8 @@ namespace Loopshot.Bench;
 /// step) and its input is recorded once; each iteration replays it into a fresh game up to one of
 /// the steady frames of that stretch and measures that frame. Steady: no butterfly starts or ends its
 /// collection and no gem sets off or lands in it (each of those makes or frees objects, once per
-/// butterfly). The target is no allocation per steady frame.
+/// butterfly). The target is no allocation per steady frame, with the frame trace off and on
+/// (<see cref="ShotFrameTraced"/>: the same frame, then its line of the trace, written to nowhere).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -33,6 +35,7 @@ public class PlayShotFrameBench
     private readonly List<int> _steadyFrames = new();
     private int _iteration;
     private HeadlessHost? _host;
+    private readonly FrameTrace _trace = new(Stream.Null);
     private string? _folder;
 
     /// <summary>The steady frames found, by index from the scene's load.</summary>
@@ -79,10 +82,19 @@ public class PlayShotFrameBench
             for (; next < _input.Count && _input[next].Frame == frame; next++) _host.Runtime.Input.Enqueue(_input[next].Event);
             if (frame < target) _host.Frame(Step);
         }
+        // The trace finds the new scene's parts once, as it does after every load.
+        _trace.Record();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void ShotFrame() => _host!.Frame(Step);
+
+    [Benchmark]
+    public void ShotFrameTraced()
+    {
+        _host!.Frame(Step);
+        _trace.Record();
+    }
 
     [IterationCleanup]
     public void Cleanup()

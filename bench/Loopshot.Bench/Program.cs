@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Loopshot.Bench.Rope;
 
@@ -6,10 +7,11 @@ using Loopshot.Bench.Rope;
 // writes every game sound to a WAV file; anything else goes to BenchmarkDotNet.
 if (args.Length >= 4 && args[0] == "--profile")
 {
-    RopeProfile.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : "both",
+    RopeProfile.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture),
+        int.Parse(args[3], CultureInfo.InvariantCulture), args.Length > 4 ? args[4] : "both",
         args.Length <= 5 ? SettledRopeLayout.DefaultLatticeSpacing
         : args[5] == "crowd" ? null
-        : float.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture));
+        : float.Parse(args[5], CultureInfo.InvariantCulture));
     return;
 }
 if (args.Length == 2 && args[0] == "--render-sounds")

@@ -60,8 +60,8 @@ public class RangeShotBench
     public void SetupKeyAiming()
     {
         Setup();
-        _host.KeyDown(Key.Left);
         _host.KeyDown(Key.Up);
+        _host.KeyDown(Key.Right);
         _host.Frame(Step);
         for (int i = 0; i < 600; i++) KeyAimingFrame();
     }
@@ -122,10 +122,10 @@ public class RangeShotBench
         if (++_frame % 60 == 0)
         {
             bool up = _frame / 60 % 2 == 0;
-            _host.KeyUp(up ? Key.Right : Key.Left);
             _host.KeyUp(up ? Key.Down : Key.Up);
-            _host.KeyDown(up ? Key.Left : Key.Right);
+            _host.KeyUp(up ? Key.Left : Key.Right);
             _host.KeyDown(up ? Key.Up : Key.Down);
+            _host.KeyDown(up ? Key.Right : Key.Left);
         }
         _host.Frame(Step);
     }

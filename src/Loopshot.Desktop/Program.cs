@@ -1,6 +1,7 @@
 using Loopshot.Bot;
 using Loopshot.Engine;
 using Loopshot.Flow;
+using Loopshot.Trace;
 
 namespace Loopshot.Desktop;
 
@@ -10,6 +11,9 @@ internal static class Program
     private const int ExitOk = 0;
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
+
+    /// <summary>What the game is, as <c>--version</c> prints it: "Loopshot 1.1.0".</summary>
+    public static string VersionLine => "Loopshot " + Application.version;
 
     private static int Main(string[] args)
     {
@@ -23,6 +27,11 @@ internal static class Program
                 Console.WriteLine(OptionParser.HelpText);
                 return ExitOk;
             }
+            if (options.ShowVersion)
+            {
+                Console.WriteLine(VersionLine);
+                return ExitOk;
+            }
             if (options.ClearSaves) return ClearSaves(options);
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
         }
@@ -32,12 +41,32 @@ internal static class Program
         }
 
         if (options.BotRuns is int runs) return BotRuns(options, runs);
-        if (!options.Bot || options.DataDirectory != null) return Run(options, script);
+        FrameTrace? trace = null;
+        if (options.TracePath != null)
+        {
+            try
+            {
+                trace = FrameTrace.Create(options.TracePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Usage($"--trace cannot write the file '{options.TracePath}': {e.Message}");
+            }
+        }
+        using (trace)
+        {
+            return RunWithData(options, script, trace);
+        }
+    }
+
+    private static int RunWithData(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
+    {
+        if (!options.Bot || options.DataDirectory != null) return Run(options, script, trace);
         // The bot starts from nothing and never touches the player's own progress.
         string folder = Path.Combine(Path.GetTempPath(), "loopshot-bot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Run(options with { DataDirectory = folder }, script);
+            return Run(options with { DataDirectory = folder }, script, trace);
         }
         finally
         {
@@ -52,14 +81,14 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
     {
         // A bot run always repeats itself: without --seed it plays the default seed.
         if (options.Bot && options.Seed == null) options = options with { Seed = GameBot.DefaultSeed };
         // The bot plans each shot on frames of 1/60 s; the window then plays those very frames, so a
         // shot catches in the window what it caught in the plan, however long a real frame takes.
         if (options.Bot && options.FrameTime == null) options = options with { FrameTime = HeadlessLoop.Step };
-        if (options.Headless) return RunHeadless(options, script);
+        if (options.Headless) return RunHeadless(options, script, trace);
         if (!DisplayCheck.HasDisplay())
         {
             // A mistyped scene name is still the first thing reported.
@@ -75,10 +104,10 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitFailure;
         }
-        return RunInWindow(options, script);
+        return RunInWindow(options, script, trace);
     }
 
-    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
     {
         using Runtime runtime = GameStart.CreateRuntime(options);
         int scene;
@@ -96,7 +125,7 @@ internal static class Program
         if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
 
         using var signal = new QuitSignal();
-        return Play(runtime, options, script, recording, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
+        return Play(runtime, options, script, recording, trace, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
     }
 
     /// <summary>
@@ -106,7 +135,7 @@ internal static class Program
     /// line are reported before the data folder is touched; a bad settings file is set aside only
     /// after the data check, like every other change to the data folder.
     /// </summary>
-    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script)
+    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
     {
         string dataFolder = AppPaths.Resolve(options.DataDirectory);
         Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
@@ -139,16 +168,16 @@ internal static class Program
         }
 
         using var signal = new QuitSignal();
-        return Play(runtime, options, script, recording, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
+        return Play(runtime, options, script, recording, trace, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
     }
 
     /// <summary>Runs the prepared game in a loop, with the bot at the controls when asked, then writes the recording and the bot's table.</summary>
-    private static int Play(Runtime runtime, DesktopOptions options, IReadOnlyList<ScriptEvent> script, AudioRecorder? recording, Func<RunDirector, int> loop)
+    private static int Play(Runtime runtime, DesktopOptions options, IReadOnlyList<ScriptEvent> script, AudioRecorder? recording, FrameTrace? trace, Func<RunDirector, int> loop)
     {
         if (options.Bot) runtime.Log.Written += EchoBotLine;
         using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value, skill: options.Skill) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot));
+        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot, trace));
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;
@@ -182,14 +211,13 @@ internal static class Program
     private static int ProveLevel(DesktopOptions options, int first, int runs)
     {
         Loopshot.Flow.GameDesignAsset design = Loopshot.Play.ShippedData.Design;
-        if (options.Level > design.levelNames.Count)
+        if (options.Level > design.shippedLevelCount)
         {
-            Console.Error.WriteLine($"--level {options.Level}: the game has {design.levelNames.Count} levels.");
+            Console.Error.WriteLine($"--level {options.Level}: the game ships {design.shippedLevelCount} levels.");
             return ExitUsage;
         }
         string name = design.levelNames[options.Level - 1];
-        var kinds = Loopshot.Play.ButterflyKindsLoader.Load(Path.Combine(AppPaths.AssetsPath, Loopshot.Play.ButterflyKindsLoader.FileName));
-        Loopshot.Play.LevelData level = Loopshot.Play.LevelLoader.Load(Path.Combine(AppPaths.AssetsPath, Loopshot.Play.LevelLoader.FolderName, name + ".json"), kinds);
+        Loopshot.Play.LevelData level = Loopshot.Play.LevelLoader.Load(Path.Combine(Loopshot.Play.LevelFolders.ShippedFolder, name + Loopshot.Play.LevelFolders.Extension), design.kinds);
         IReadOnlyList<LevelProver.Proof> proofs = LevelProver.ProveAsync(level, options.Skill, first, runs).GetAwaiter().GetResult();
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"level {options.Level} ({name}), {options.Skill}: mean {proofs.Average(p => p.rounds):0.00}, worst {proofs.Max(p => p.rounds)}, upgraded {proofs.Count(p => p.upgraded) / (double)runs:0.00}; rounds {string.Join(" ", proofs.Select(p => p.completed ? p.rounds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "x"))}"));

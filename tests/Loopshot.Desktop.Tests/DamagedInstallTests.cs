@@ -12,7 +12,7 @@ public class DamagedInstallTests
     public static TheoryData<string, string, string, string[]> Damage => new()
     {
         // file, text to find, its replacement ("" removes the file), what the error names
-        { "levels/level03.json", "", "", ["design.json", "levels[2]"] },
+        { "levels/level03.json", "\"manager\"", "\"managr\"", ["level03.json", "managr"] },
         { "butterflies.json", "\"money\": { \"min\": 5", "\"mony\": { \"min\": 5", ["butterflies.json", "mony"] },
         { "levels/level02.json", "\"kind\": \"meadow\"", "\"kind\": \"unicorn\"", ["level02.json", "unicorn"] },
         { "design.json", "\"shootForce\": 4", "\"shootForce\": -4", ["design.json", "playerData.shootForce"] },

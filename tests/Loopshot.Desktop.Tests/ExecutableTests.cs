@@ -8,6 +8,7 @@ public class ExecutableTests
     [InlineData("--headless --quit-after 1 --scene nowhere", new[] { "no scene is named 'nowhere'", "showcase" })]
     [InlineData("--scene nowhere", new[] { "no scene is named 'nowhere'" })]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", new[] { "cannot be used with --headless" })]
+    [InlineData("--headless --quit-after 1 --trace /no/such/folder/trace.jsonl", new[] { "--trace cannot write the file '/no/such/folder/trace.jsonl'" })]
     public void Usage_mistakes_exit_with_2_say_what_is_wrong_and_leave_the_data_folder_alone(string line, string[] expected)
     {
         using var folder = new TempFolder();
@@ -71,6 +72,35 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_level_file_plays_alone_and_leaves_the_players_progress_as_it_was_and_a_bad_one_stops_the_start_naming_it()
+    {
+        using var folder = new TempFolder();
+        string level = folder.File("two.json");
+        File.WriteAllText(level, """
+            { "manager": { "floatingYAmplitude": 0.2, "floatingYTime": 3, "wingsFlyAmplitude": 110, "wingsFlyTime": 0.2 },
+              "butterfly": { "radius": 0.5, "useGravity": false, "floatingYMovement": 0.2 },
+              "butterflies": [ { "kind": "meadow", "x": 3.0, "y": 1.6 }, { "kind": "sky", "x": 4.2, "y": 1.7 } ] }
+            """);
+        string data = folder.File("data");
+        // Some progress of the player's own (the first levels: the whole game takes too long for a test).
+        LoopshotProcess.Result first = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data, "--quit-after", "10"], timeoutSeconds: 120);
+        Assert.True(first.ExitCode == 1 && first.Output.Contains("stopped before the end", StringComparison.Ordinal), first.Output + first.Error);
+        byte[] progress = File.ReadAllBytes(Path.Combine(data, "playerData.dat"));
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data, "--level-file", level], timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains("1/1 completed", run.Output);
+        Assert.Equal(progress, File.ReadAllBytes(Path.Combine(data, "playerData.dat")));
+
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"sky\"", "\"dragon\""));
+        LoopshotProcess.Result bad = LoopshotProcess.Run(["--headless", "--quit-after", "1", "--data-dir", data, "--level-file", level]);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains($"Loopshot cannot play {level}", bad.Error);
+        Assert.Contains("dragon", bad.Error);
+    }
+
+    [Fact]
     public void A_bot_run_stopped_before_the_end_prints_the_table_so_far_and_exits_with_1()
     {
         using var folder = new TempFolder();
@@ -94,7 +124,9 @@ public class ExecutableTests
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("BUTTON CLICKED", run.Output);
-        Assert.Contains("BUTTON CLICKED", File.ReadAllText(folder.File("data/log.txt")));
+        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        Assert.Contains("BUTTON CLICKED", log);
+        Assert.StartsWith("Loopshot " + BuildVersion() + " (", log[0]); // which build wrote it, before anything else
 
         // The progress file as any reader of the format sees it, not through our own codec.
         using FileStream save = File.OpenRead(folder.File("data/playerData.dat"));
@@ -141,5 +173,22 @@ public class ExecutableTests
         LoopshotProcess.Result second = LoopshotProcess.Run(["--clear-saves", "--data-dir", folder.Path]);
         Assert.Equal(0, second.ExitCode);
         Assert.Contains("No saved progress", second.Output);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_was_given_and_exits()
+    {
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--version", "--headless"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("Loopshot " + BuildVersion(), run.Output.Trim());
+    }
+
+    // The one place the version is set, read as the build reads it.
+    private static string BuildVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        return props.Descendants("Version").Single().Value;
     }
 }

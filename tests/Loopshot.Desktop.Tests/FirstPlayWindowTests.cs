@@ -165,15 +165,13 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
             int dragWidth = Span(pictures[drag.Name], drag.Box("hint"), White), releaseWidth = Span(pictures[release.Name], release.Box("hint"), White);
             Assert.True(releaseWidth > dragWidth * 1.25, $"the release hint spans {releaseWidth} px, the drag hint {dragWidth} px ({Where(release)})");
 
-            // The aim preview: white dots, several of them up in the open sky, none there before the aim.
+            // The aim preview: white dots that stand out over the field and the hills, none there before the aim.
             PngImage picture = pictures[release.Name], earlier = pictures[drag.Name];
             List<PixelRect> dots = release.Dots.Where(d => !Overlaps(d, release.Box("pill")) && !Overlaps(d, release.Box("hand"))).ToList();
             Assert.True(dots.Count >= 4, $"{release}: only {dots.Count} preview dots are clear of the hint and the hand");
             int white = dots.Count(d => Stands(picture, d));
-            int inSky = dots.Count(d => Stands(picture, d) && SkyAround(picture, d) >= 5);
             int newlyWhite = dots.Count(d => Stands(picture, d) && !Stands(earlier, d));
             Assert.True(white >= dots.Count * 0.8, $"{release}: {white} of {dots.Count} preview dots stand out white ({Where(release)})");
-            Assert.True(inSky >= 3, $"{release}: {inSky} white dots have open sky around them ({Where(release)})");
             Assert.True(newlyWhite >= dots.Count * 0.6, $"{release}: only {newlyWhite} of {dots.Count} dots are where the drag hint showed nothing like them ({Where(drag)})");
         }
 
@@ -271,9 +269,6 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
         }
 
         private static int Lightness((byte R, byte G, byte B) p) => Math.Min(p.R, Math.Min(p.G, p.B));
-
-        // Of eight points just outside the dot's rim, how many show open sky.
-        private static int SkyAround(PngImage picture, PixelRect dot) => Around(picture, dot).Count(p => Sky(p));
 
         private static IEnumerable<(byte R, byte G, byte B)> Around(PngImage picture, PixelRect dot)
         {

@@ -5,13 +5,13 @@ public class KeyboardWindowTests
 {
     private const string Script = """
         # Shift+Tab from nothing rings the last button, Start (below the cards), and Space presses it
-        0.8 key Shift+Tab
+        1.0 key Shift+Tab
         1.8 key Space
         # aim higher, pull harder, shoot
-        2.8 keydown Left
-        3.3 keyup Left
-        3.4 keydown Up
-        3.7 keyup Up
+        2.8 keydown Up
+        3.3 keyup Up
+        3.4 keydown Right
+        3.7 keyup Right
         4.2 key Space
         # pause in flight, Tab onto Resume, Space resumes
         4.6 key Escape

@@ -96,6 +96,7 @@ public class OptionParserTests
     [InlineData("--skill casual", "--skill is for the bot")]
     [InlineData("--bot --bot-runs 0 --headless", "--bot-runs plays at least one game")]
     [InlineData("--bot --bot-runs 5", "--bot-runs plays its games without a window")]
+    [InlineData("--level-file mine.json --scene range", "--level-file plays the level in the game's play scene, not in 'range'")]
     public void Mistakes_are_named(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));

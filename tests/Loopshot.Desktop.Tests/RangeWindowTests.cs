@@ -48,11 +48,11 @@ public class RangeWindowTests
         Assert.True(Dots(flying) < Dots(drawn) - 400, "the preview is gone once the arrow flies");
     }
 
-    // Near-white pixels of the middle band, where clouds do not reach and the hint text is gone.
+    // Near-white pixels of the field's band, below the clouds and above where the hint was.
     private static int Dots(PngImage image)
     {
         int count = 0;
-        for (int y = image.Height * 45 / 100; y < image.Height * 70 / 100; y++)
+        for (int y = image.Height * 50 / 100; y < image.Height * 85 / 100; y++)
         {
             for (int x = 0; x < image.Width; x++)
             {

@@ -26,7 +26,7 @@ internal static class ThreadCpuClock
     /// <summary>Processor time of the calling thread so far, in nanoseconds.</summary>
     public static long Nanoseconds()
     {
-        ClockGetTime(ThreadCpuTimeId, out TimeSpec t);
+        if (ClockGetTime(ThreadCpuTimeId, out TimeSpec t) != 0) return 0;
         return t.Seconds * 1_000_000_000 + t.Nanoseconds;
     }
 

@@ -13,6 +13,7 @@ public sealed record DesktopOptions
     public const int MaxWindowSide = 16384;
 
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     public bool ClearSaves { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
@@ -41,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary>Game seconds a frame advances whatever the real frame took; none: the real time (the window) or 1/60 s (headless).</summary>
     public double? FrameTime { get; init; }
     public string? ScriptPath { get; init; }
+
+    /// <summary>Write a trace of every frame (JSON Lines) to this file.</summary>
+    public string? TracePath { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
     public double? QuitAfter { get; init; }
     public string? Scene { get; init; }
@@ -50,4 +54,7 @@ public sealed record DesktopOptions
 
     /// <summary>--level was given (with --bot-runs: prove that one level instead of playing whole games).</summary>
     public bool LevelGiven { get; init; }
+
+    /// <summary>A level file the game plays alone, without touching the player's progress.</summary>
+    public string? LevelFile { get; init; }
 }

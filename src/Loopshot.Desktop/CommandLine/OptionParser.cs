@@ -12,6 +12,7 @@ public static class OptionParser
 
         Options:
           --help               Show this help and exit.
+          --version            Show the game's version and exit.
           --data-dir DIR       Keep the save file, settings and log.txt in DIR (default: the
                                LOOPSHOT_DATA_DIR variable, else LocalApplicationData/Loopshot).
           --seed N             Seed the random generator with the integer N.
@@ -37,12 +38,16 @@ public static class OptionParser
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through
                                pauses), X Y in pixels from the bottom-left.
+          --trace FILE         Write a line of JSON for every frame to FILE: the phase of
+                               the shot, the view, bow, arrow, rope nodes, butterflies,
+                               aim, money and arrows left (metres, y up).
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
           --frame-time T       Advance the game T seconds a frame, however long the frame
                                took, so a scripted window run replays as a headless one.
           --scene NAME         Open the registered scene NAME (default: play, else showcase).
           --level N            Open a stand-alone scene (garden, range) on level N, from 1.
+          --level-file PATH    Play the level file PATH alone (progress is not touched).
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
 
@@ -67,6 +72,9 @@ public static class OptionParser
             {
                 case "--help":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--clear-saves":
                     options = options with { ClearSaves = true };
@@ -112,6 +120,9 @@ public static class OptionParser
                 case "--script":
                     options = options with { ScriptPath = Text(args, ref i, arg, "FILE") };
                     break;
+                case "--trace":
+                    options = options with { TracePath = Text(args, ref i, arg, "FILE") };
+                    break;
                 case "--screenshot":
                     double at = Seconds(Value(args, ref i, arg, "T PATH"), arg);
                     string path = Text(args, ref i, arg, "PATH");
@@ -136,13 +147,16 @@ public static class OptionParser
                     if (level < 1) throw new UsageException($"--level counts from 1, not {level}.");
                     options = options with { Level = level, LevelGiven = true };
                     break;
+                case "--level-file":
+                    options = options with { LevelFile = Text(args, ref i, arg, "PATH") };
+                    break;
                 default:
                     throw new UsageException($"unknown option '{arg}'.");
             }
         }
 
         options = options with { Screenshots = screenshots };
-        if (options.ShowHelp || options.ClearSaves) return options;
+        if (options.ShowHelp || options.ShowVersion || options.ClearSaves) return options;
         if (options.Headless && screenshots.Count > 0)
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless.");
         if (options.Bot)
@@ -155,6 +169,8 @@ public static class OptionParser
             throw new UsageException($"{(options.BotRuns != null ? "--bot-runs" : "--skill")} is for the bot: add --bot.");
         if (options.BotRuns != null && !options.Headless)
             throw new UsageException("--bot-runs plays its games without a window: add --headless.");
+        if (options.LevelFile != null && options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--level-file plays the level in the game's play scene, not in '{options.Scene}'.");
         if (options.Headless && options.QuitAfter == null && !options.Bot)
             throw new UsageException("--headless needs --quit-after T: a run without a window has nothing to close.");
         return options;

@@ -27,7 +27,7 @@ internal static class GameStart
             // The bot's run shows its own lines and what went wrong, not the whole game's chatter (log.txt has it all).
             LogToConsole = !options.Bot,
         });
-        SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1 });
+        SceneCatalog.RegisterAll(runtime, new Loopshot.Play.LaunchSettings { levelIndex = options.Level - 1, levelFile = options.LevelFile });
         return runtime;
     }
 
@@ -48,6 +48,18 @@ internal static class GameStart
             Console.Error.WriteLine("Loopshot cannot start: its data files are damaged or missing. " + e.Message);
             return false;
         }
+        if (options.LevelFile is string levelFile)
+        {
+            try
+            {
+                Loopshot.Play.GameScenes.LevelFile(levelFile);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Loopshot cannot play {levelFile}: {e.Message}");
+                return false;
+            }
+        }
 
         try
         {
@@ -58,6 +70,8 @@ internal static class GameStart
             Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
             return false;
         }
+        // Whoever reads a log first wants to know which build wrote it.
+        runtime.Log.Write(LogLevel.Info, $"{Program.VersionLine} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         // The sounds build on workers while the scene loads and the window opens.
         bool audible = !options.Headless || options.RecordAudioPath != null;
         if (audible) Loopshot.Sounds.SoundBank.Prepare();

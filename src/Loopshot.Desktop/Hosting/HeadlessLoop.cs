@@ -16,6 +16,7 @@ internal static class HeadlessLoop
         {
             director.BeforeFrame(step);
             runtime.Frame(step);
+            director.AfterFrame();
             recording?.Advance(step);
             if (director.QuitDue || runtime.QuitRequested) break;
         }

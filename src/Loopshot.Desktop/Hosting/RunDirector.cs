@@ -10,7 +10,7 @@ namespace Loopshot.Desktop;
 /// after such a frame is drawn, and the quit time. Run time is game time that goes on through pauses
 /// (each frame's capped step, paused or not), so a script can pause the game and go on to resume it;
 /// in a run without pauses it is the game time. When the bot plays, it looks and queues its input
-/// here too, and the run is over once it has finished.
+/// here too, and the run is over once it has finished. A run with a trace records each frame after it ran.
 /// </summary>
 public sealed class RunDirector
 {
@@ -22,15 +22,17 @@ public sealed class RunDirector
     private readonly ScreenshotRequest[] _screenshots;
     private readonly double? _quitAfter;
     private readonly GameBot? _bot;
+    private readonly Loopshot.Trace.FrameTrace? _trace;
     private int _nextEvent;
     private int _nextScreenshot;
     private double _thinkingSeconds;
     private double _time;
 
-    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null)
+    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null, Loopshot.Trace.FrameTrace? trace = null)
     {
         _runtime = runtime;
         _bot = bot;
+        _trace = trace;
         _events = events;
         _screenshots = screenshots.OrderBy(s => s.Time).ToArray(); // stable: equal times keep their order
         _quitAfter = quitAfter;
@@ -54,6 +56,22 @@ public sealed class RunDirector
             long started = Stopwatch.GetTimestamp();
             _bot.BeforeFrame();
             _thinkingSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+    }
+
+    /// <summary>Call after each frame has run: the trace, when the run keeps one, records it.</summary>
+    public void AfterFrame()
+    {
+        if (_trace == null || _trace.Failed) return;
+        _runtime.MakeCurrent();
+        try
+        {
+            _trace.Record();
+        }
+        catch (IOException e)
+        {
+            // A full disk ends the trace, not the game.
+            Log.Error("The trace stopped: " + e.Message);
         }
     }
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 

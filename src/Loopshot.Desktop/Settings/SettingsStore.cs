@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Loopshot.Engine;
 
 namespace Loopshot.Desktop;
@@ -28,7 +29,10 @@ public sealed class SettingsStore
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
+        TypeInfoResolver = SettingsJsonContext.Default,
     };
+
+    private static JsonTypeInfo<DesktopSettings> SettingsInfo => (JsonTypeInfo<DesktopSettings>)Options.GetTypeInfo(typeof(DesktopSettings));
 
     // Set while a bad file could not be set aside: writing over it would lose it.
     private bool _badFileInPlace;
@@ -133,7 +137,7 @@ public sealed class SettingsStore
         DesktopSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<DesktopSettings>(json, Options);
+            settings = JsonSerializer.Deserialize(json, SettingsInfo);
         }
         catch (JsonException e)
         {
@@ -156,7 +160,7 @@ public sealed class SettingsStore
         }
         try
         {
-            AtomicFile.Write(Path, stream => JsonSerializer.Serialize(stream, settings, Options));
+            AtomicFile.Write(Path, stream => JsonSerializer.Serialize(stream, settings, SettingsInfo));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -44,7 +44,7 @@ public sealed class SwayingRope : Component
             float t = (float)i / (Points - 1);
             float bulge = 4f * t * (1f - t);
             float sway = MathF.Sin(time * 1.7f + t * 3f) * 0.18f * bulge;
-            Vector3 p = Vector3.Lerp(from, to, t) + new Vector3(sway, -sag * bulge * (0.85f + 0.15f * MathF.Sin(time * 1.1f)), 0f);
+            Vector3 p = MathX.Lerp(from, to, t) + new Vector3(sway, -sag * bulge * (0.85f + 0.15f * MathF.Sin(time * 1.1f)), 0f);
             line.SetPosition(i, p);
             _netVertices[i] = p;
         }

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 using Image = Raylib_cs.Image;
 
 namespace Loopshot.Desktop;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Raylib_cs;
 using Loopshot.Engine;
+using Raylib_cs;
 
 namespace Loopshot.Desktop;
 
@@ -28,7 +28,9 @@ internal static class WindowLoop
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady()) return false;
+        WindowIcon.Apply();
+        return true;
     }
 
     /// <summary>
@@ -57,10 +59,15 @@ internal static class WindowLoop
         try
         {
             bool first = true, soundsReported = false;
+            int cap = -1;
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
-                runtime.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+                runtime.SetPaused(background);
+                // The pause overlay keeps the play rate for now: the window tests time its pop and ring to it.
+                int rate = FramePacer.RateFor(options.FrameTime != null, background, overlay: false, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                if (rate != cap) Raylib.SetTargetFPS(cap = rate);
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.
                 // A fixed frame time replays a script as the headless loop does; otherwise the real one,
@@ -70,6 +77,7 @@ internal static class WindowLoop
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);
+                director.AfterFrame();
                 recording?.Advance(FrameClock.StepFor(seconds));
                 while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) ScreenshotWriter.Write(shot.Path);
                 Raylib.EndDrawing();

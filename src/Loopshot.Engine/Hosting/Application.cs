@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Loopshot.Engine;
 
 /// <summary>
@@ -6,6 +8,10 @@ namespace Loopshot.Engine;
 /// </summary>
 public static class Application
 {
+    /// <summary>The game's version, as the build stamps every assembly with it (such as "1.1.0").</summary>
+    public static string version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
     /// <summary>The host paused the application: the window lost focus or was minimised.</summary>
     public static bool isPaused => Runtime.Current.IsPaused;
 

@@ -144,6 +144,12 @@ public static class MathX
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    // System.Numerics' Lerp fuses its multiply and add where the processor can (FMA), so it rounds
+    // differently from one processor to another; these round each step on its own, everywhere.
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));

@@ -272,7 +272,7 @@ public sealed class Mesh
 
     private void CheckTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
-        if (subMesh < 0) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"{triangles.Length} indices do not make whole triangles.", nameof(triangles));
         if (!IndicesBelow(triangles, vertexCount))

@@ -32,7 +32,7 @@ public class MeshRenderer : Component
     /// <summary>Draws this slot in <paramref name="color"/> instead of its material's colour.</summary>
     public void SetColorOverride(int slot, Color color)
     {
-        if (slot < 0) throw new ArgumentOutOfRangeException(nameof(slot));
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
         if (slot >= _overrides.Length)
         {
             int size = Math.Max(slot + 1, _materials.Length);

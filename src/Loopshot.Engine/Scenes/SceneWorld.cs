@@ -328,7 +328,7 @@ public sealed class SceneWorld
 
     // ----- hook guard -----
 
-    private void Guard(Component component, string hook, Action<Component> call)
+    private static void Guard(Component component, string hook, Action<Component> call)
     {
         try
         {

@@ -42,14 +42,12 @@ public sealed class Arrow : Component, IHurtboxResponder
     public bool Grounded => grounded;
 
     /// <summary>Set by a forced pull back; nothing depends on it yet.</summary>
-    public bool ForcePullBack => forcePullBack;
+    public bool PullBackForced => forcePullBack;
 
     public Vector3 TipPosition => (tipTransform ?? transform).position;
 
     /// <summary>The rest pose on the bow, in the parent's space: every pull back returns here.</summary>
-    public Vector3 StartingPosition => startingPosition;
-
-    public Vector3 StartingRotation => startingRotation;
+    public Vector3 RestPosition => startingPosition;
 
     public RigidBody? Body => rb;
 

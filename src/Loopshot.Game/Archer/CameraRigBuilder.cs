@@ -5,8 +5,8 @@ namespace Loopshot.Archer;
 
 /// <summary>
 /// Builds the camera rig: the rig object with the <see cref="CameraController"/>, and as its first
-/// child the zoom object holding the main camera, looking along +z from <see cref="CameraRigSettings.startingZoom"/>.
-/// The rig starts on its main-menu point. Build it after the archer, whose controller and arrow it finds.
+/// child the zoom object holding the main camera, looking along +z. The rig frames its start-screen
+/// view on the first frame. Build it after the archer, whose controller, arrow and rope it finds.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -19,9 +19,8 @@ public static class CameraRigBuilder
     private static CameraController Assemble(CameraRigSettings s)
     {
         var rig = new SceneObject("Camera rig");
-        rig.transform.position = s.mainMenuOffset;
         var zoom = new SceneObject("Zoom", rig.transform);
-        zoom.transform.localPosition = new Vector3(0f, 0f, s.startingZoom);
+        zoom.transform.localPosition = new Vector3(0f, 0f, -20f);
         var camera = zoom.AddComponent<Camera>();
         var lens = zoom.AddComponent<CameraLens>();
         lens.minVerticalFov = s.minVerticalFov;
@@ -32,14 +31,12 @@ public static class CameraRigBuilder
         camera.backgroundBottomColor = s.skyBottom;
 
         var controller = rig.AddComponent<CameraController>();
-        controller.playerOffset = s.playerOffset;
-        controller.aimingOffset = s.aimingOffset;
-        controller.arrowOffset = s.arrowOffset;
-        controller.bothOffset = s.bothOffset;
-        controller.mainMenuOffset = s.mainMenuOffset;
-        controller.maxDezoomXOffset = s.maxDezoomXOffset;
-        controller.maxDezoomValue = s.maxDezoomValue;
-        controller.mainMenuDezoomValue = s.mainMenuDezoomValue;
+        controller.margin = s.margin;
+        controller.closestView = s.closestView;
+        controller.groundShare = s.groundShare;
+        controller.hudShare = s.hudShare;
+        controller.menuGap = s.menuGap;
+        controller.glideSpeed = s.glideSpeed;
         controller.positionSmoothTime = s.positionSmoothTime;
         controller.followPlayerRotation = s.followPlayerRotation;
         controller.rotationSmooth = s.rotationSmooth;

@@ -1,12 +1,10 @@
-using System.Numerics;
 using Loopshot.Engine;
 
 namespace Loopshot.Archer;
 
 /// <summary>
-/// The values the scene sets on the camera rig: the lens, the closest zoom and the offsets of each
-/// view. With the archer at the origin and the defaults, a 540×960 window shows the archer at the
-/// lower left with the ground line about two thirds down, and the field ahead while aiming.
+/// The values the scene sets on the camera rig: the lens, and how the <see cref="CameraController"/>
+/// frames the field (margins, the ground line, the HUD's band, the glide).
 /// </summary>
 public sealed record CameraRigSettings
 {
@@ -18,24 +16,12 @@ public sealed record CameraRigSettings
 
     public float minHorizontalFov { get; init; } = 32f;
 
-    /// <summary>The zoom object's local z: the closest view, 20 units in front of the target.</summary>
-    public float startingZoom { get; init; } = -20f;
-
-    public Vector3 playerOffset { get; init; } = new(2.8f, 3.4f, 0f);
-
-    /// <summary>Its x is replaced at each aim start by the rope step's offset (4 to <see cref="maxDezoomXOffset"/>).</summary>
-    public Vector3 aimingOffset { get; init; } = new(4f, 3.8f, 0f);
-
-    public Vector3 arrowOffset { get; init; } = new(-1f, 2.4f, 0f);
-
-    public Vector3 bothOffset { get; init; } = new(-1.2f, 0.7f, 0f);
-
-    /// <summary>The main-menu view's point itself.</summary>
-    public Vector3 mainMenuOffset { get; init; } = new(5f, 6f, 0f);
-
-    public float maxDezoomXOffset { get; init; } = 7.5f;
-    public float maxDezoomValue { get; init; } = 15f;
-    public float mainMenuDezoomValue { get; init; } = 15f;
+    public float margin { get; init; } = 0.8f;
+    public float closestView { get; init; } = 9f;
+    public float groundShare { get; init; } = 0.12f;
+    public float hudShare { get; init; } = 0.12f;
+    public float menuGap { get; init; } = 0.03f;
+    public float glideSpeed { get; init; } = 0.4f;
     public float positionSmoothTime { get; init; } = 0.3f;
     public bool followPlayerRotation { get; init; }
     public float rotationSmooth { get; init; } = 1f;

@@ -4,10 +4,10 @@ namespace Loopshot.Archer;
 
 public sealed partial class PlayerController
 {
-    /// <summary>Degrees per second a held Left/A or Right/D turns the aim.</summary>
+    /// <summary>Degrees per second a held Up/W or Down/S raises or lowers the aim.</summary>
     public const float KeyTurnSpeed = 60f;
 
-    /// <summary>Drag factor per second a held Up/W or Down/S adds or takes.</summary>
+    /// <summary>Drag factor per second a held Right/D or Left/A adds or takes.</summary>
     public const float KeyPullSpeed = 3f;
 
     /// <summary>Where the first aiming key press starts the aim: a lob that lands mid-field.</summary>
@@ -20,9 +20,9 @@ public sealed partial class PlayerController
     // same preview, pose and creak), and Space or Enter shoots as a release would.
     private void UpdateKeys()
     {
-        bool pullKeys = !DebugDraw.isOn; // with the debug view on, W and S are the rope's debug keys
+        bool turnLetters = !DebugDraw.isOn; // with the debug view on, W and S are the rope's debug keys
         bool pressed = Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.D)
-            || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) || (pullKeys && (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.S)));
+            || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) || (turnLetters && (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.S)));
         // Aiming with keys hides the interface's focus ring, so Space shoots rather than clicks.
         if (pressed) Runtime.Current.Ui.ClearFocus();
 
@@ -36,8 +36,9 @@ public sealed partial class PlayerController
             distance = KeyStartFactor;
         }
 
-        float turn = Held(Key.Left, Key.A, true) - Held(Key.Right, Key.D, true);
-        float pull = Held(Key.Up, Key.W, pullKeys) - Held(Key.Down, Key.S, pullKeys);
+        // Up raises the arc as the arrow on the key points; Right pulls toward the field, harder.
+        float turn = Held(Key.Up, Key.W, turnLetters) - Held(Key.Down, Key.S, turnLetters);
+        float pull = Held(Key.Right, Key.D, true) - Held(Key.Left, Key.A, true);
         float dt = Time.deltaTime;
         Aim(AimAngle + turn * KeyTurnSpeed * dt, distance + pull * KeyPullSpeed * dt);
 

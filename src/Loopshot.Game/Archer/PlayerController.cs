@@ -1,8 +1,8 @@
 using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
-using Loopshot.Sounds;
 using Loopshot.Flow;
+using Loopshot.Sounds;
 using RopePhysics;
 
 namespace Loopshot.Archer;

@@ -27,9 +27,7 @@ public sealed class StickmanIK : Component
     private Skeleton? anim;
     private bool attachArrow = true;
 
-    public Vector3 AimDirection => aimDirection;
-
-    public bool AttachArrow => attachArrow;
+    public Vector3 Aim => aimDirection;
 
     protected override void OnCreate()
     {

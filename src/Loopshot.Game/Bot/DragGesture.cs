@@ -58,7 +58,7 @@ public readonly struct DragGesture
     public bool TryGetEvent(int frame, out InputEvent e)
     {
         if (frame == 0) e = new InputEvent(InputEventKind.PointerDown, press);
-        else if (frame <= PullFrames) e = new InputEvent(InputEventKind.PointerMove, Vector2.Lerp(press, release, frame / (float)PullFrames));
+        else if (frame <= PullFrames) e = new InputEvent(InputEventKind.PointerMove, MathX.Lerp(press, release, frame / (float)PullFrames));
         else if (frame == Frames - 1) e = new InputEvent(InputEventKind.PointerUp, release);
         else
         {

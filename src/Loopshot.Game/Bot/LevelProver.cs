@@ -66,12 +66,5 @@ public static class LevelProver
     }
 
     // The shipped tuning and upgrade tables with this one level as the whole game.
-    private static GameDesignAsset DesignOf(LevelData level)
-    {
-        GameDesignAsset shipped = ShippedData.Design;
-        var design = new GameDesignAsset { playerData = shipped.playerData, upgrades = shipped.upgrades };
-        design.levelNames.Add(level.name);
-        design.levels.Add(LevelTemplates.Create(level));
-        return design;
-    }
+    private static GameDesignAsset DesignOf(LevelData level) => LevelFolders.WithOnly(ShippedData.Design, level);
 }

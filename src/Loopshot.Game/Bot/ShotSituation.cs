@@ -71,7 +71,7 @@ public sealed class ShotSituation
             butterflies.Add(new ButterflyState(b.sceneObject.name, c.position, c.prevPosition, c.isKinematic, c.InsideRope));
         }
 
-        aimDirection = SceneObjects.FindFirst<Archer.StickmanIK>()?.AimDirection ?? Vector3.Zero;
+        aimDirection = SceneObjects.FindFirst<Archer.StickmanIK>()?.Aim ?? Vector3.Zero;
         if (RopeSolver.Instance is { } solver) shuffle.CopyStateFrom(solver.ShuffleRandom);
         Span<RopeNode> nodes = ropeController.rope.NodeSpan;
         if (rope.Length != nodes.Length) rope = new RopeNode[nodes.Length];

@@ -234,8 +234,8 @@ internal static class ButterflyMeshBuilder
             var cut = new List<Vector2> { chain[0] };
             for (int i = 0; i + 1 < chain.Count; i++)
             {
-                cut.Add(Vector2.Lerp(chain[i], chain[i + 1], 0.25f));
-                cut.Add(Vector2.Lerp(chain[i], chain[i + 1], 0.75f));
+                cut.Add(MathX.Lerp(chain[i], chain[i + 1], 0.25f));
+                cut.Add(MathX.Lerp(chain[i], chain[i + 1], 0.75f));
             }
             cut.Add(chain[^1]);
             chain = cut;

@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
 using Loopshot.Archer;
+using Loopshot.Butterflies;
 using Loopshot.Engine;
+using Loopshot.Play;
 
 namespace Loopshot.Flow;
 
@@ -11,9 +13,33 @@ public sealed class GameDesignAsset
 
     public SDictionary<UpgradeType, UpgradeableStat> upgrades = new();
 
-    /// <summary>The names design.json lists under "levels": files under assets/levels/, without extension, in play order.</summary>
-    [JsonPropertyName("levels")] public List<string> levelNames = new();
+    /// <summary>
+    /// The names an older design.json lists under "levels". The levels folder decides the levels and
+    /// their order now; a list still present must name only files that are there.
+    /// </summary>
+    [JsonPropertyName("levels"), OptionalField] public List<string>? listedLevels;
 
-    /// <summary>The level templates in play order: built from the named files by the loader, or in code.</summary>
+    /// <summary>The level templates in play order: built from the level files by the loader, or in code.</summary>
     [JsonIgnore] public List<Template> levels = new();
+
+    /// <summary>The levels' names, in the order of <see cref="levels"/>.</summary>
+    [JsonIgnore] public List<string> levelNames = new();
+
+    /// <summary>The first this many of <see cref="levels"/> ship with the game; the player's own follow them.</summary>
+    [JsonIgnore] public int shippedLevelCount;
+
+    /// <summary>The butterfly kinds by name (butterflies.json), which the levels refer to.</summary>
+    [JsonIgnore] public IReadOnlyDictionary<string, ButterflyData> kinds = new Dictionary<string, ButterflyData>();
+
+    /// <summary>The same tuning and kinds with other levels (the tables are shared, not copied).</summary>
+    public GameDesignAsset WithLevels(IEnumerable<(string name, Template template)> levelList, int shipped)
+    {
+        var copy = new GameDesignAsset { playerData = playerData, upgrades = upgrades, kinds = kinds, shippedLevelCount = shipped };
+        foreach (var (name, template) in levelList)
+        {
+            copy.levelNames.Add(name);
+            copy.levels.Add(template);
+        }
+        return copy;
+    }
 }

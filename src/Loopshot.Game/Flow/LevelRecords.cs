@@ -48,7 +48,7 @@ public sealed class LevelRecords : Component
     public static string RecordsPath => AppPaths.PersistentDataPath + "/" + FileName;
 
     /// <summary>The level being played: the one chosen again from the level select, else the progress record's.</summary>
-    public static int PlayedLevel => Instance is { replaying: >= 0 } r ? r.replaying
+    public static int PlayedLevel => Instance is { replaying: >= 0 } r && !InTrial ? r.replaying
         : SaveLoadManager.Instance?.GetPlayerData().currentLevel ?? 0;
 
     /// <summary>The best stars of level <paramref name="level"/> (from 0); 0 when it has none.</summary>
@@ -99,10 +99,18 @@ public sealed class LevelRecords : Component
         return true;
     }
 
-    private void OnRoundStart() => roundsThisLevel++;
+    // A trial (a level tried out from the editor, or played alone from a file) is on a scratch record:
+    // its rounds and completions are no player's records.
+    private static bool InTrial => SaveLoadManager.Instance is { InTrial: true };
+
+    private void OnRoundStart()
+    {
+        if (!InTrial) roundsThisLevel++;
+    }
 
     private void OnLevelCompleted(int level, int money)
     {
+        if (InTrial) return;
         int stars = LevelStars.ForRound(Math.Max(1, roundsThisLevel));
         while (bestStars.Count <= level) bestStars.Add(0);
         bool best = stars > bestStars[level];

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Loopshot.Flow;
 
@@ -58,7 +59,9 @@ public sealed class SDictionaryJsonConverter : JsonConverterFactory
         {
             try
             {
-                return JsonSerializer.Deserialize<List<SDictionary<TKey, TValue>.Pair>>(ref reader, options)
+                // The options' own resolver knows the list (a generated one lists it beside the dictionary).
+                var info = (JsonTypeInfo<List<SDictionary<TKey, TValue>.Pair>>)options.GetTypeInfo(typeof(List<SDictionary<TKey, TValue>.Pair>));
+                return JsonSerializer.Deserialize(ref reader, info)
                     ?? throw new JsonException("\"_list\" must be a list of pairs, not null.");
             }
             catch (JsonException e) when (e.Path != null)
@@ -77,7 +80,7 @@ public sealed class SDictionaryJsonConverter : JsonConverterFactory
             ((IJsonOnSerializing)value).OnSerializing();
             writer.WriteStartObject();
             writer.WritePropertyName("_list");
-            JsonSerializer.Serialize(writer, value._list, options);
+            JsonSerializer.Serialize(writer, value._list, (JsonTypeInfo<List<SDictionary<TKey, TValue>.Pair>>)options.GetTypeInfo(typeof(List<SDictionary<TKey, TValue>.Pair>)));
             writer.WriteBoolean("_error", value._error);
             writer.WriteEndObject();
         }

@@ -32,6 +32,9 @@ public sealed class SaveLoadManager : Component
     // it would lose whatever it still holds, so saves first try again to set it aside.
     private bool _unreadableInPlace;
 
+    // The player's own record, kept aside while a trial plays on a scratch one.
+    private PlayerData? _kept;
+
     // A round end or a completed level asked for a save; it is made after the frame's updates, once
     // every handler of that event has changed the record (a completed level clears money and steps).
     private bool _saveDue;
@@ -82,6 +85,28 @@ public sealed class SaveLoadManager : Component
         // Only the end of the game (or of a test's runtime) destroys the surviving manager.
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>
+    /// Plays on <paramref name="scratch"/> instead of the player's record, which is kept aside and is
+    /// the only one ever written, so a level tried out (in the editor, or a level file played alone)
+    /// neither moves the player on nor spends their money. A trial already under way goes on as it is.
+    /// </summary>
+    public void BeginTrial(PlayerData scratch)
+    {
+        if (_kept != null) return;
+        _kept = playerData;
+        playerData = scratch;
+    }
+
+    /// <summary>Gives the player's record back after <see cref="BeginTrial"/>.</summary>
+    public void EndTrial()
+    {
+        if (_kept == null) return;
+        playerData = _kept;
+        _kept = null;
+    }
+
+    public bool InTrial => _kept != null;
 
     /// <summary>The live record: the same object every time until a load replaces it.</summary>
     public PlayerData GetPlayerData() => playerData;
@@ -153,7 +178,8 @@ public sealed class SaveLoadManager : Component
         }
         try
         {
-            AtomicFile.Write(path, stream => PlayerDataFile.Write(stream, playerData));
+            PlayerData record = _kept ?? playerData;
+            AtomicFile.Write(path, stream => PlayerDataFile.Write(stream, record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,11 +13,11 @@ namespace Loopshot.Play;
 /// </summary>
 public static class CoreServices
 {
-    /// <param name="design">Design data to serve; by default the live one, else the shipped files.</param>
+    /// <param name="design">Design data to serve; by default the live one, else the shipped files with the player's levels after them.</param>
     /// <param name="startingRecord">Progress of a fresh install (no file yet); by default a new record.</param>
     public static void Create(GameDesignAsset? design = null, PlayerData? startingRecord = null)
     {
-        design ??= GameDesign.Instance?.gameDesignAsset ?? ShippedData.Design;
+        design ??= GameDesign.Instance?.gameDesignAsset ?? LevelFolders.WithPlayerLevels(ShippedData.Design);
         SceneObjects.Build(() =>
         {
             new SceneObject("GameDesign").AddComponent<GameDesign>().gameDesignAsset = design;

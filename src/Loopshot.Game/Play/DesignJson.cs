@@ -22,8 +22,25 @@ internal static class DesignJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter(), new Vector2JsonConverter(), new Vector3JsonConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+        TypeInfoResolver = DesignJsonContext.Default.WithAddedModifier(RequireEveryField),
     };
+
+    // For files another version of the game may have written (the player's levels): fields it does
+    // not know are passed over and fields it lacks keep their defaults; the values are checked as strictly.
+    private static readonly JsonSerializerOptions LenientOptions = new(Options)
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        TypeInfoResolver = DesignJsonContext.Default,
+    };
+
+    private static readonly JsonSerializerOptions WriteOptions = new(Options)
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    /// <summary>Writes a design file the way the strict reading reads it back (indented, fields by name).</summary>
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, (JsonTypeInfo<T>)WriteOptions.GetTypeInfo(typeof(T)));
 
     /// <summary>Reads a design file, naming it in errors; a missing file is a data error too.</summary>
     public static string ReadFile(string path, string source)
@@ -39,12 +56,19 @@ internal static class DesignJson
     }
 
     /// <summary>Parses <paramref name="json"/> as a <typeparamref name="T"/>; <paramref name="source"/> names it in errors.</summary>
-    public static T Parse<T>(string json, string source) where T : class
+    public static T Parse<T>(string json, string source) where T : class => Parse<T>(json, source, Options);
+
+    /// <summary>As <see cref="Parse{T}(string, string)"/>, but unknown fields are passed over and missing ones keep their defaults.</summary>
+    public static T ParseLenient<T>(string json, string source) where T : class => Parse<T>(json, source, LenientOptions);
+
+    private static T Parse<T>(string json, string source, JsonSerializerOptions options) where T : class
     {
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, Options);
+            // Only the types the context lists can be read; another is a mistake in the code, not the file.
+            var info = (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
+            value = JsonSerializer.Deserialize(json, info);
         }
         catch (JsonException e)
         {
@@ -61,16 +85,15 @@ internal static class DesignJson
     public static bool IsPlainName(string? name) =>
         !string.IsNullOrEmpty(name) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    // A field left out of the file is a mistake, not a default; only a pair's error mark and the fields
-    // marked optional may be missing.
+    // A field left out of the file is a mistake, not a default; only a pair's error mark and the
+    // fields marked optional may be left out.
     private static void RequireEveryField(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
         foreach (var property in info.Properties)
         {
-            if (property.Set == null || property.Name == "errorCode") continue;
-            if (property.AttributeProvider?.IsDefined(typeof(OptionalFieldAttribute), inherit: false) == true) continue;
-            property.IsRequired = true;
+            bool optional = property.Name == "errorCode" || property.AttributeProvider?.IsDefined(typeof(OptionalFieldAttribute), inherit: false) == true;
+            if (property.Set != null && !optional) property.IsRequired = true;
         }
     }
 }

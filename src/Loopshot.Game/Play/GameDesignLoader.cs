@@ -5,8 +5,8 @@ namespace Loopshot.Play;
 
 /// <summary>
 /// Reads the design data into a <see cref="GameDesignAsset"/> and checks it: design.json (the
-/// archer's tuning, the upgrade tables, the level order), butterflies.json (the kinds) and the level
-/// file of every name design.json lists, each turned into its level template. Every field must be
+/// archer's tuning, the upgrade tables), butterflies.json (the kinds) and every level file of
+/// levels/ in name order, each turned into its level template. Every field must be
 /// present and known, enums are written by name, and anything wrong stops with an
 /// <see cref="InvalidDataException"/> naming the file and the field, since the game cannot run on
 /// half its tuning.
@@ -23,19 +23,28 @@ public static class GameDesignLoader
     {
         string designPath = Path.Combine(assets, FileName);
         GameDesignAsset asset = Load(designPath);
-        var kinds = ButterflyKindsLoader.Load(Path.Combine(assets, ButterflyKindsLoader.FileName));
-        for (int i = 0; i < asset.levelNames.Count; i++)
+        asset.kinds = ButterflyKindsLoader.Load(Path.Combine(assets, ButterflyKindsLoader.FileName));
+        string folder = Path.Combine(assets, LevelLoader.FolderName);
+        IReadOnlyList<string> files = LevelFolders.Files(folder);
+        if (files.Count == 0) throw DesignJson.Error(folder, "$", "holds no level file: the game needs at least one level.");
+        foreach (string path in files)
         {
-            string name = asset.levelNames[i];
-            string levelPath = Path.Combine(assets, LevelLoader.FolderName, name + ".json");
-            if (!File.Exists(levelPath))
-                throw DesignJson.Error(designPath, $"levels[{i}]", $"names \"{name}\", but there is no level file {levelPath}.");
-            asset.levels.Add(LevelTemplates.Create(LevelLoader.Load(levelPath, kinds)));
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (!DesignJson.IsPlainName(name)) throw DesignJson.Error(path, "$", $"\"{name}\" is not a plain level name (letters, digits, '-' and '_').");
+            asset.levelNames.Add(name);
+            asset.levels.Add(LevelTemplates.Create(LevelLoader.Load(path, asset.kinds)));
+        }
+        asset.shippedLevelCount = asset.levels.Count;
+        List<string>? listed = asset.listedLevels;
+        for (int i = 0; listed != null && i < listed.Count; i++)
+        {
+            if (!asset.levelNames.Contains(listed[i]))
+                throw DesignJson.Error(designPath, $"levels[{i}]", $"names \"{listed[i]}\", but there is no level file {Path.Combine(folder, listed[i] + ".json")}.");
         }
         return asset;
     }
 
-    /// <summary>design.json alone: the level names without their templates.</summary>
+    /// <summary>design.json alone: no kinds, no levels.</summary>
     public static GameDesignAsset Load(string path) => Parse(DesignJson.ReadFile(path, path), path);
 
     /// <summary>Parses design data; <paramref name="source"/> names it in errors.</summary>
@@ -68,11 +77,10 @@ public static class GameDesignLoader
             else ValidateTable(type, table, Fail);
         }
 
-        if (asset.levelNames.Count == 0) Fail("levels", "must name at least one level.");
-        for (int i = 0; i < asset.levelNames.Count; i++)
+        for (int i = 0; asset.listedLevels != null && i < asset.listedLevels.Count; i++)
         {
-            // Level names become file names under assets/levels/: plain names only.
-            string? name = asset.levelNames[i];
+            // Level names are file names under assets/levels/: plain names only.
+            string? name = asset.listedLevels[i];
             if (!DesignJson.IsPlainName(name)) Fail($"levels[{i}]", $"\"{name}\" is not a plain name (letters, digits, '-' and '_').");
         }
     }

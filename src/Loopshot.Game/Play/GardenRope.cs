@@ -49,7 +49,7 @@ public sealed class GardenRope : Component
     // A parabola through both ends whose top is at the height of apex.
     private static Vector2 Arc(Vector2 from, Vector2 to, float apex, float t)
     {
-        Vector2 chord = Vector2.Lerp(from, to, t);
+        Vector2 chord = MathX.Lerp(from, to, t);
         float lift = 4f * t * (1f - t) * (apex - (from.Y + to.Y) * 0.5f);
         return new Vector2(chord.X, chord.Y + lift);
     }

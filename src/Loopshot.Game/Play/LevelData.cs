@@ -9,6 +9,9 @@ namespace Loopshot.Play;
 /// </summary>
 public sealed class LevelData
 {
+    /// <summary>The format's description the file names, for editors that check it (level.schema.json beside the shipped levels).</summary>
+    [JsonPropertyName("$schema"), OptionalField] public string? schema;
+
     /// <summary>The level's name (its file name without extension); not stored in the file.</summary>
     [JsonIgnore] public string name = "";
 
@@ -17,4 +20,7 @@ public sealed class LevelData
     public LevelButterflySettings butterfly = new();
 
     public List<LevelButterfly> butterflies = new();
+
+    /// <summary>What the editor's bots found before the level was saved; none in a level not proved.</summary>
+    [OptionalField] public LevelProof? proof;
 }

@@ -18,9 +18,10 @@ public static class LevelLoader
         Parse(DesignJson.ReadFile(path, path), path, Path.GetFileNameWithoutExtension(path), kinds);
 
     /// <summary>Parses a level called <paramref name="name"/>; <paramref name="source"/> names the file in errors.</summary>
-    public static LevelData Parse(string json, string source, string name, IReadOnlyDictionary<string, ButterflyData> kinds)
+    /// <param name="lenient">Pass over unknown fields and let missing ones keep their defaults (the values are checked all the same).</param>
+    public static LevelData Parse(string json, string source, string name, IReadOnlyDictionary<string, ButterflyData> kinds, bool lenient = false)
     {
-        var level = DesignJson.Parse<LevelData>(json, source);
+        var level = lenient ? DesignJson.ParseLenient<LevelData>(json, source) : DesignJson.Parse<LevelData>(json, source);
         level.name = name;
         Validate(level, source, kinds);
         return level;

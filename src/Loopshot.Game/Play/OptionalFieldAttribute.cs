@@ -1,5 +1,5 @@
 namespace Loopshot.Play;
 
-/// <summary>Marks the one kind of field a design file may leave out: an extra that most entries do without (a butterfly's drift).</summary>
+/// <summary>A field of a design file that may be left out (it keeps its default then); every other field is required.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class OptionalFieldAttribute : Attribute;

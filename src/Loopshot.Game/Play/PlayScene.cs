@@ -20,9 +20,11 @@ public static class PlayScene
     public const string Name = "play";
     public const int BuildIndex = 0;
 
-    public static void Build(SceneSettings settings)
+    /// <param name="only">Design data with one level to play alone, on a scratch progress record that is never saved.</param>
+    public static void Build(SceneSettings settings, GameDesignAsset? only = null)
     {
-        CoreServices.Create(startingRecord: new PlayerData { currentMoney = settings.progress.startingMoney });
+        CoreServices.Create(only, startingRecord: new PlayerData { currentMoney = settings.progress.startingMoney });
+        if (only != null) new SceneObject("TrialProgress").AddComponent<TrialProgress>().scratch = new PlayerData { currentMoney = settings.progress.startingMoney };
         SdkSetup.Create(settings.services);
 
         var solver = new SceneObject("RopeSolver").AddComponent<RopeSolver>();
@@ -40,5 +42,6 @@ public static class PlayScene
 
         ScreenSet screens = GameScreens.Create(money, arrows);
         screens.levelCompleted.newLevelTime = settings.screens.newLevelTime;
+        rig.menuCover = screens.levelStart.panel;
     }
 }

@@ -55,10 +55,12 @@ internal static class CameraRigSettingsRules
     {
         if (!(s.minVerticalFov > 1 && s.minVerticalFov < 179)) fail($"{at}.minVerticalFov", "must lie between 1 and 179 degrees.");
         if (!(s.minHorizontalFov > 1 && s.minHorizontalFov < 179)) fail($"{at}.minHorizontalFov", "must lie between 1 and 179 degrees.");
-        // The camera looks along +z from the zoom object, so the closest view stands in front of the play plane.
-        if (!(s.startingZoom < 0 && float.IsFinite(s.startingZoom))) fail($"{at}.startingZoom", "must be below 0.");
-        ArcherSettingsRules.NotNegative(s.maxDezoomValue, $"{at}.maxDezoomValue", fail);
-        ArcherSettingsRules.NotNegative(s.mainMenuDezoomValue, $"{at}.mainMenuDezoomValue", fail);
+        ArcherSettingsRules.NotNegative(s.margin, $"{at}.margin", fail);
+        ArcherSettingsRules.Positive(s.closestView, $"{at}.closestView", fail);
+        // The ground line, the HUD's band and the gap under the field leave a band of the window to frame in.
+        if (!(s.groundShare >= 0 && s.hudShare >= 0 && s.menuGap >= 0 && s.groundShare + s.hudShare < 0.8f))
+            fail($"{at}.groundShare", "with hudShare must be 0 or more and leave at least a fifth of the window.");
+        ArcherSettingsRules.Positive(s.glideSpeed, $"{at}.glideSpeed", fail);
         ArcherSettingsRules.Positive(s.positionSmoothTime, $"{at}.positionSmoothTime", fail);
         ArcherSettingsRules.NotNegative(s.rotationSmooth, $"{at}.rotationSmooth", fail);
     }

@@ -27,17 +27,18 @@ internal sealed partial class RopeColliderSet
     private int Padding(int lane) => _count + 1 + lane * PaddingPerLane;
 
     /// <summary>
-    /// Whether passes take batches of turns side by side: never, always, or, by default where the
-    /// processor has the shuffles and permutes the vector path needs (AVX2's), whichever way has been
-    /// the quicker lately. The results are the same either way.
+    /// How passes take their turns (see <see cref="RopeStepWay"/>); the packed and batched ways need
+    /// AVX2's shuffles and permutes, and without them every step takes the scalar way. The results
+    /// are the same whichever way.
     /// </summary>
-    public RopeBatchMode BatchMode
+    public RopeStepWay StepWay
     {
-        get => _batchMode;
-        set => _batchMode = Avx2.IsSupported ? value : RopeBatchMode.Never;
+        get => _stepWay;
+        set => _stepWay = Avx2.IsSupported ? value : RopeStepWay.Scalar;
     }
 
-    private RopeBatchMode _batchMode = Avx2.IsSupported ? RopeBatchMode.Adaptive : RopeBatchMode.Never;
+    private RopeStepWay _stepWay = Avx2.IsSupported ? RopeStepWay.Adaptive : RopeStepWay.Scalar;
+    private int _rotation;
 
     // Batches pay for gathering their turns only where turns are heavy and mostly clash-free (a
     // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
@@ -52,6 +53,7 @@ internal sealed partial class RopeColliderSet
     private long _stepStarted, _stepTicks, _stepTurns;
     private int _stepsTimed;
     private bool _tryBatches;
+    private bool _packedTurns; // this step's turns taken alone go on packed hits
 
     // As a step begins: the last step's cost goes into its way's mean, and this step picks its way.
     private bool StepTakesBatches()
@@ -63,7 +65,16 @@ internal sealed partial class RopeColliderSet
             mean = mean == 0 ? cost : 0.9 * mean + 0.1 * cost;
         }
         _stepTicks = _stepTurns = 0;
-        if (_batchMode != RopeBatchMode.Adaptive) return _batchMode == RopeBatchMode.Always;
+        _packedTurns = _stepWay != RopeStepWay.Scalar;
+        switch (_stepWay)
+        {
+            case RopeStepWay.Scalar or RopeStepWay.Packed: return false;
+            case RopeStepWay.Batched: return true;
+            case RopeStepWay.Rotating:
+                int way = _rotation++ % 3;
+                _packedTurns = way != 0;
+                return way == 2;
+        }
         if (_batchedCost == 0) return true;
         if (_singleCost == 0) return false;
         bool batchesCheaper = _batchedCost < _singleCost;

@@ -76,7 +76,7 @@ internal sealed partial class RopeColliderSet
         // The sweep's pairs are spread evenly over the turns (a Bresenham count). Wakes add turns
         // past the count it was made for, so it stops when the sweep is done.
         int pairs = sweep.Left, spread = 0, share = Math.Max(turnCount, 1);
-        bool packed = Avx2.IsSupported;
+        bool packed = _packedTurns;
         for (int t = 0; t < turnCount; t++)
         {
             spread += pairs;
@@ -196,7 +196,7 @@ internal sealed partial class RopeColliderSet
         {
             ref RopeBody other = ref bodies[id];
             if (!RopeContactIndex.Meets(other, centre, radius)) continue;
-            if (id != slot && RopeContact.Separate(ref c.Position, c.Radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
+            if (id != slot && RopeContact.Push(ref c.Position, c.Radius, ref other.Position, other.Radius) && (flags[id] & Idle) != 0)
             {
                 flags[id] &= unchecked((byte)~Idle);
                 woken[wakes++] = id;

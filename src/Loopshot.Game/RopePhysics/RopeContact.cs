@@ -19,17 +19,30 @@ internal static class RopeContact
     public static bool Separate(ref Vector2 a, float radiusA, ref Vector2 b, float radiusB)
     {
         Vector2 delta = a - b;
-        float distanceSquared = RopeMath.LengthSquared(delta);
+        float squared = RopeMath.LengthSquared(delta);
         float touch = radiusA + radiusB;
-        if (RopeMath.SurelyApart(distanceSquared, touch)) return false;
-        float distance = MathF.Sqrt(distanceSquared);
-        if (distance >= touch) return false;
+        if (!(squared < touch * touch)) return false;
+        Push(ref a, radiusA, ref b, radiusB);
+        return true;
+    }
 
-        Vector2 direction = RopeMath.Direction(delta, distance);
-        Vector2 correction = direction * (distance - radiusA - radiusB) * 0.5f;
+    /// <summary>
+    /// A collider turn's push on one hit, in scalar arithmetic that gives exactly the bits of
+    /// <see cref="SeparateMasked"/> and the batches' rows: a pair that does not move (apart, or
+    /// coincident) still adds a correction of +0 to <paramref name="b"/>, as the vector lanes do
+    /// (which turns a −0 coordinate into +0). Returns whether they moved.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Push(ref Vector2 a, float radiusA, ref Vector2 b, float radiusB)
+    {
+        Vector2 delta = a - b;
+        float squared = RopeMath.LengthSquared(delta);
+        float touch = radiusA + radiusB;
+        bool moved = squared < touch * touch && squared > RopeMath.NormalizeEpsilon * RopeMath.NormalizeEpsilon;
+        Vector2 correction = moved ? delta * (0.5f - 0.5f * touch / MathF.Sqrt(squared)) : Vector2.Zero;
         a -= correction;
         b += correction;
-        return true;
+        return moved;
     }
 
     /// <summary>

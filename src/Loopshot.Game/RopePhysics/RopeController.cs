@@ -85,7 +85,7 @@ public sealed class RopeController : Component
 
     // The rope-length upgrade's value, truncated. A rope needs two nodes to be stepped at all, so a
     // missing design or a table that gives fewer keeps the count the controller came with.
-    private int DesignedNodeCount(int fallback)
+    private static int DesignedNodeCount(int fallback)
     {
         GameDesign? design = GameDesign.Instance;
         if (design == null)

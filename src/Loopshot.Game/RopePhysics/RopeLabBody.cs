@@ -29,6 +29,6 @@ public sealed class RopeLabBody : Component
     {
         if (_collider == null) return;
         _collider.position += (_home - _collider.position) * pull;
-        _collider.prevPosition = Vector2.Lerp(_collider.prevPosition, _collider.position, damping);
+        _collider.prevPosition = MathX.Lerp(_collider.prevPosition, _collider.position, damping);
     }
 }

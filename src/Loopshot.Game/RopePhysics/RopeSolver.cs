@@ -148,11 +148,11 @@ public sealed class RopeSolver : Component
         _colliders.End();
     }
 
-    /// <summary>Whether collider passes take turns that share no collider side by side (the same results either way).</summary>
-    internal RopeBatchMode batchMode
+    /// <summary>How collider passes take their turns (the same results whichever way).</summary>
+    internal RopeStepWay stepWay
     {
-        get => _colliders.BatchMode;
-        set => _colliders.BatchMode = value;
+        get => _colliders.StepWay;
+        set => _colliders.StepWay = value;
     }
 
     internal RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));

@@ -24,7 +24,7 @@ internal static class HudBuilder
         UiKit.Icon(badge.transform, "Progress Star", ImageShape.Star, UiPalette.Gold, UiKit.Bottom, new Vector2(120f, 44f), 66f);
 
         // On a pill of its own, so it reads over the grass.
-        Image pill = UiKit.Panel(root, "Key Hint Pill", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(760f, 76f), UiPalette.Panel);
+        Image pill = UiKit.Panel(root, "Key Hint Pill", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 76f), UiPalette.Panel);
         Text keys = UiKit.Label(pill.transform, "Key Hint", KeyHint.ReadyText, 38f, color: UiPalette.TextSoft);
         pill.sceneObject.AddComponent<ShownWith>().target = keys;
         canvas.sceneObject.AddComponent<KeyHint>().label = keys;

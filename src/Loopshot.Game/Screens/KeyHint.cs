@@ -11,7 +11,7 @@ namespace Loopshot.Screens;
 /// </summary>
 public sealed class KeyHint : Component
 {
-    public const string ReadyText = "ARROW KEYS AIM  \u2022  SPACE SHOOTS";
+    public const string ReadyText = "UP/DOWN AIM  \u2022  LEFT/RIGHT PULL  \u2022  SPACE SHOOTS";
 
     public Text label = null!;
 

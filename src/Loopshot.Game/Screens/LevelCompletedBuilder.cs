@@ -28,7 +28,7 @@ internal static class LevelCompletedBuilder
         Text level = UiKit.Label(c, "Level Text", "Level 1\nCompleted!", 96f, UiKit.Top, new Vector2(0f, -300f), new Vector2(820f, 230f));
         level.lineSpacing = 1.05f;
 
-        Text best = UiKit.Label(c, "Best Text", "NEW BEST!", 40f, UiKit.Top, new Vector2(0f, -236f), new Vector2(400f, 50f), color: UiPalette.Gold);
+        Text best = UiKit.Label(c, "Best Text", "NEW BEST!", 40f, UiKit.Top, new Vector2(0f, -140f), new Vector2(400f, 50f), color: UiPalette.Gold);
         Image reward = UiKit.Panel(c, "Reward", UiKit.Top, UiKit.Top, new Vector2(0f, -440f), new Vector2(600f, 110f), new Color(0f, 0f, 0f, 0.18f));
         UiKit.Label(reward.transform, "Result Caption", "LEVEL SCORE", 40f, UiKit.Left, new Vector2(150f, 0f), new Vector2(260f, 60f), color: UiPalette.TextSoft, shadow: false);
         UiKit.Icon(reward.transform, "Gem", ImageShape.Gem, UiPalette.Gem, UiKit.Centre, new Vector2(90f, 0f), 80f);

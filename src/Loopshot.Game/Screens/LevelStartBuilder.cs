@@ -53,6 +53,7 @@ internal static class LevelStartBuilder
 
         screen.levelTitle = title;
         screen.hint = hint;
+        screen.panel = sheet.rectTransform;
         screen.reveal = canvas.sceneObject.AddComponent<Reveal>().Rise(sheet.rectTransform, 260f);
         return screen;
     }

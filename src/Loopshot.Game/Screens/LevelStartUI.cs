@@ -30,6 +30,9 @@ public sealed class LevelStartUI : Component
     public const string PlayHint = "Catch every butterfly in your loop";
     public const string EvenStartHint = "New level: gems and upgrades start from zero";
 
+    /// <summary>Optional: the panel that covers the lower part of the window, which the camera frames the field above.</summary>
+    public RectTransform? panel;
+
     /// <summary>Optional: how the screen comes up.</summary>
     public Reveal? reveal;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
-using Loopshot.Sounds;
 using Loopshot.Flow;
+using Loopshot.Sounds;
 
 namespace Loopshot.Screens;
 

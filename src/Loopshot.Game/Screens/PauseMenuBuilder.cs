@@ -14,6 +14,7 @@ internal static class PauseMenuBuilder
     public const string ResumeName = "Resume Button";
     public const string RestartName = "Restart Button";
     public const string QuitName = "Quit Button";
+    public const string VersionName = "Version";
 
     /// <summary>Leaving the game: calmer than the going-on green and the trying-again orange.</summary>
     private static readonly ButtonStyle Slate = new(Color.FromHex("#6F86AD"), Color.FromHex("#4D6288"));
@@ -34,7 +35,9 @@ internal static class PauseMenuBuilder
         PushButton resume = Button(c, ResumeName, -420f, ButtonStyle.Green, ImageShape.Play, "RESUME");
         PushButton restart = Button(c, RestartName, -620f, ButtonStyle.Orange, ImageShape.Restart, "RESTART LEVEL");
         PushButton quit = Button(c, QuitName, -820f, Slate, ImageShape.Cross, "QUIT");
-        UiKit.Label(c, "Hint", "Esc to resume", 40f, UiKit.Bottom, new Vector2(0f, 62f), new Vector2(760f, 56f), color: UiPalette.TextSoft);
+        UiKit.Label(c, "Hint", "Esc to resume", 40f, UiKit.Bottom, new Vector2(0f, 92f), new Vector2(760f, 56f), color: UiPalette.TextSoft);
+        // Which build is running, for a player's report.
+        UiKit.Label(c, VersionName, "Loopshot " + Application.version, 30f, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(760f, 40f), color: UiPalette.TextSoft, shadow: false);
 
         PauseMenu menu = canvas.sceneObject.AddComponent<PauseMenu>();
         menu.hud = hud;

@@ -15,9 +15,10 @@ public static class ScreenLayers
     public const int LevelStart = 40;
     public const int LevelCompleted = 50;
 
-    /// <summary>The level select, opened over the start screen.</summary>
-    public const int LevelSelect = 55;
     public const int Money = 60;
+
+    /// <summary>The level select, opened over the start screen and the money counter (no gem flies while it is up).</summary>
+    public const int LevelSelect = 70;
     public const int Pause = 100;
 
     /// <summary>The keyboard focus ring, drawn over the screen whose button it surrounds, whichever that is.</summary>

@@ -37,6 +37,21 @@ internal static class PlayLayout
         return new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 
+    /// <summary>The start screen's LEVELS button and, with the level select open, each level's tile (screen centres in pixels).</summary>
+    public static (Vector2 levels, IReadOnlyList<Vector2> tiles, Vector2 back) LevelSelect(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Screen(width, height);
+        host.Runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.Name, () => PlayScene.Build(ShippedData.Scene));
+        host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
+        host.Run(2f);
+        Vector2 levels = Centre(Named("Levels Button"));
+        LevelSelectUI select = SceneObjects.FindFirst<LevelSelectUI>()!;
+        select.Open();
+        host.Run(1f); // the card pops into place
+        return (levels, select.tiles.Select(t => Centre(t.button.transform)).ToList(), Centre(Named("Back Button")));
+    }
+
     private static Transform Named(string name) =>
         SceneObjects.FindAll<Button>(includeInactive: true).Single(b => b.name == name).transform;
 

@@ -71,7 +71,7 @@ internal sealed class ArcherWorld : IDisposable
         Host.Frame();
         for (int i = 1; i <= steps; i++)
         {
-            Vector2 p = Vector2.Lerp(from, to, i / (float)steps);
+            Vector2 p = MathX.Lerp(from, to, i / (float)steps);
             Host.PointerMove(p.X, p.Y);
             Host.Frame();
         }

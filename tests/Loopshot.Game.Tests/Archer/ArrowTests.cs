@@ -89,7 +89,7 @@ public class ArrowTests
     {
         var rest = new Vector3(0.6f, 1.5f, 0);
         using var range = new Range(rest);
-        Vector3 restLocal = range.Arrow.StartingPosition;
+        Vector3 restLocal = range.Arrow.RestPosition;
         var wall = new SceneObject("Wall") { tag = "Untagged" };
         wall.transform.position = new Vector3(7, 1, 0);
         wall.AddComponent<SphereCollider>().isTrigger = true;

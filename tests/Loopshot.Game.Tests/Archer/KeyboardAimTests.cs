@@ -22,15 +22,15 @@ public class KeyboardAimTests
     }
 
     [Theory]
-    [InlineData(Key.Left, 30, 65f, 2.5f)]
-    [InlineData(Key.A, 15, 50f, 2.5f)]
-    [InlineData(Key.Left, 120, 80f, 2.5f)] // held to the top of the range
-    [InlineData(Key.Right, 30, 5f, 2.5f)]
-    [InlineData(Key.D, 90, -10f, 2.5f)] // and to its bottom
-    [InlineData(Key.Up, 20, 35f, 3.5f)]
-    [InlineData(Key.W, 100, 35f, 5f)]
-    [InlineData(Key.Down, 30, 35f, 1f)]
-    [InlineData(Key.S, 100, 35f, 0.5f)]
+    [InlineData(Key.Up, 30, 65f, 2.5f)]
+    [InlineData(Key.W, 15, 50f, 2.5f)]
+    [InlineData(Key.Up, 120, 80f, 2.5f)] // held to the top of the range
+    [InlineData(Key.Down, 30, 5f, 2.5f)]
+    [InlineData(Key.S, 90, -10f, 2.5f)] // and to its bottom
+    [InlineData(Key.Right, 20, 35f, 3.5f)]
+    [InlineData(Key.D, 100, 35f, 5f)]
+    [InlineData(Key.Left, 30, 35f, 1f)]
+    [InlineData(Key.A, 100, 35f, 0.5f)]
     public void The_first_aiming_key_starts_at_the_default_and_held_keys_turn_and_pull_smoothly_within_the_clamps(Key key, int frames, float angle, float factor)
     {
         using var world = new ArcherWorld();
@@ -76,8 +76,8 @@ public class KeyboardAimTests
         using var keyed = new ArcherWorld();
         keyed.Host.RecordAudio();
         keyed.StartRound();
-        Hold(keyed, Key.Left, 10);
-        Hold(keyed, Key.Up, 20);
+        Hold(keyed, Key.Up, 10);
+        Hold(keyed, Key.Right, 20);
         keyed.Frames(19);
         Assert.True(keyed.Rig.Bow.pull > 0.5f, $"the bow is drawn: {keyed.Rig.Bow.pull}");
         Assert.True(SoundDirector.Instance!.isDrawing, "the bow creaks");
@@ -107,7 +107,7 @@ public class KeyboardAimTests
         Vector2 press = new(300, 500), back = new(200, 400);
         using var keyed = new ArcherWorld();
         keyed.StartRound();
-        Hold(keyed, Key.Left, 10);
+        Hold(keyed, Key.Up, 10);
         keyed.Drag(press, back);
         keyed.Release(back);
         Assert.Equal((45f, 0), (keyed.Player.AimAngle, keyed.Journal.Count("ShootArrow")));
@@ -119,7 +119,7 @@ public class KeyboardAimTests
         using var dragged = new ArcherWorld();
         dragged.StartRound();
         dragged.Drag(press, back);
-        Hold(dragged, Key.Right, 10);
+        Hold(dragged, Key.Down, 10);
         dragged.Host.KeyPress(Key.Space);
         dragged.Frames(1);
         Assert.Equal((45f, 0), (dragged.Player.AimAngle, dragged.Journal.Count("ShootArrow")));
@@ -132,43 +132,43 @@ public class KeyboardAimTests
     public void Keys_aim_nothing_before_the_round_or_under_the_pause_and_a_dropped_aim_starts_again_from_the_default()
     {
         using var world = new ArcherWorld();
-        Hold(world, Key.Left, 5);
+        Hold(world, Key.Up, 5);
         world.Host.KeyPress(Key.Space);
         world.Frames(1);
         Assert.Empty(world.Journal.Entries);
 
         world.StartRound();
-        Hold(world, Key.Left, 20);
+        Hold(world, Key.Up, 20);
         Application.isPlayPaused = true;
         world.Frames(1);
-        Hold(world, Key.Left, 5);
+        Hold(world, Key.Up, 5);
         world.Host.KeyPress(Key.Space);
         world.Frames(1);
         Assert.False(world.Player.isDragging);
         Assert.Equal(0, world.Journal.Count("ShootArrow"));
 
         Application.isPlayPaused = false;
-        Hold(world, Key.Up, 1);
+        Hold(world, Key.Right, 1);
         Assert.Equal((35f, 2.55f), (world.Player.AimAngle, world.Player.distance));
         Assert.Equal(2, world.Journal.Count("AimStart"));
     }
 
     [Fact]
-    public void W_and_S_pull_without_the_debug_view_and_never_change_the_rope_then_only_with_it_on()
+    public void W_and_S_turn_without_the_debug_view_and_never_change_the_rope_then_only_with_it_on()
     {
         using var world = new ArcherWorld();
         int nodes = world.Rig.Rope.rope!.NodeCount;
         world.StartRound();
         Hold(world, Key.W, 10);
         Hold(world, Key.S, 4);
-        Assert.Equal(2.8f, world.Player.distance, 3);
+        Assert.Equal(41f, world.Player.AimAngle, 2);
         Assert.Equal(nodes, world.Rig.Rope.rope!.NodeCount);
 
         world.Host.KeyPress(Key.F3);
         world.Frames(1);
         Hold(world, Key.W, 10);
-        Assert.Equal(nodes + 1, world.Rig.Rope.rope!.NodeCount); // one node per press, and the pull stays
-        Assert.Equal(2.8f, world.Player.distance, 3);
+        Assert.Equal(nodes + 1, world.Rig.Rope.rope!.NodeCount); // one node per press, and the aim stays
+        Assert.Equal(41f, world.Player.AimAngle, 2);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class KeyboardAimTests
         using var world = new ArcherWorld(scene: () => tutorial = TutorialBuilder.Build());
         world.StartRound();
         Assert.Equal(TutorialUI.DragText, tutorial.label.text);
-        Hold(world, Key.Left, 3);
+        Hold(world, Key.Up, 3);
         Assert.Equal(TutorialUI.KeysText, tutorial.label.text);
         Assert.False(tutorial.hand.handImage.enabled);
         world.Host.KeyPress(Key.Space);

@@ -46,7 +46,7 @@ public class GameDesignLoaderTests
         Assert.Equal(9.81f, asset.playerData.gravity);
         Assert.Equal(new UpgradeData(50, 2f), asset.upgrades[UpgradeType.Force].upgrades[1]);
         Assert.Equal(new[] { UpgradeType.Force, UpgradeType.RopeLength, UpgradeType.Arrows }, asset.upgrades.Keys);
-        Assert.Equal(new[] { "level01" }, asset.levelNames);
+        Assert.Equal(new[] { "level01" }, asset.listedLevels);
         Assert.Empty(asset.levels); // design.json alone names the levels; their files make the templates
     }
 
@@ -65,7 +65,6 @@ public class GameDesignLoaderTests
         { "\"shootForce\": 4", "\"shootForce\": -4", "playerData.shootForce" },
         { "\"playerData\": { \"shootForce\": 4, \"gravity\": 9.81, \"arrowPerRound\": 1 }", "\"playerData\": null", "playerData" },
         { "[ \"level01\" ]", "\"level01\"", "levels" },
-        { "[ \"level01\" ]", "[ ]", "levels: must name at least one level" },
         { "[ \"level01\" ]", "[ \"../../secrets\" ]", "levels[0]" },
         { "\"levels\"", "\"levels\" \"levels\"", "line 8" },
         { "] } }\n  ]", "] } }, null\n  ]", "upgrades._list[3]" },

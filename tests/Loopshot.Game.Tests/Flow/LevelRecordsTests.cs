@@ -53,6 +53,26 @@ public class LevelRecordsTests
     }
 
     [Fact]
+    public void A_trial_on_a_scratch_record_leaves_the_records_alone()
+    {
+        using var folder = new DataFolder();
+        using var game = new FlowHost(folder, startingRecord: () => new PlayerData { currentLevel = 3 });
+        LevelRecords records = LevelRecords.Instance!;
+        records.bestStars.AddRange([1, 1, 1]);
+        Assert.True(records.Choose(1));
+
+        SaveLoadManager.Instance!.BeginTrial(new PlayerData());
+        Assert.Equal(0, LevelRecords.PlayedLevel);
+        Complete(rounds: 1);
+        game.Host.Frame();
+        SaveLoadManager.Instance.EndTrial();
+
+        Assert.Equal([1, 1, 1], records.bestStars);
+        Assert.False(File.Exists(RecordsFile(folder)));
+        Assert.Equal(1, LevelRecords.PlayedLevel); // the replay chosen before is still the one to play
+    }
+
+    [Fact]
     public void Only_a_completed_level_or_the_next_one_can_be_chosen()
     {
         using var game = new FlowHost(startingRecord: () => new PlayerData { currentLevel = 2 });

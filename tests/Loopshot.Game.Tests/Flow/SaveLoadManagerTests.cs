@@ -97,6 +97,27 @@ public sealed class SaveLoadManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_trial_plays_on_a_scratch_record_and_every_save_meanwhile_writes_the_players_own()
+    {
+        using var world = Start();
+        world.Record.currentMoney = 25;
+        PlayerData own = world.Record;
+
+        world.Progress.BeginTrial(new PlayerData { currentMoney = 5 });
+        world.Progress.BeginTrial(new PlayerData { currentMoney = 999 }); // a reload inside the trial keeps it going
+        Assert.Equal(5, world.Record.currentMoney);
+        GameEvents.InvokeLevelCompletedEvent();
+        world.Host.Frame();
+        Assert.Equal((1, 5), (world.Record.currentLevel, world.Record.currentMoney));
+        PlayerData saved = _folder.ReadSave();
+        Assert.Equal((0, 25), (saved.currentLevel, saved.currentMoney));
+
+        world.Progress.EndTrial();
+        Assert.Same(own, world.Record);
+        Assert.False(world.Progress.InTrial);
+    }
+
+    [Fact]
     public void After_a_reload_the_survivor_keeps_its_newer_record_and_the_file_stays_as_it_was()
     {
         using var world = Start(() => new PlayerData { currentMoney = 10 });

@@ -21,7 +21,7 @@ public class GardenTests
 
     [Theory]
     [InlineData(0, 1)]
-    [InlineData(11, 12)]
+    [InlineData(28, 29)] // the widest level
     [InlineData(31, 1)] // past the last level: round again, as the game goes on
     public void The_garden_shows_the_chosen_level_under_the_rope_with_the_net_in_its_loop(int levelIndex, int shown)
     {

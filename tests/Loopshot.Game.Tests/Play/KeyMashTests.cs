@@ -116,7 +116,7 @@ public sealed class KeyMashTests
     private static bool Aim(MashRun run)
     {
         if (!run.RunUntil(() => run.Player.controllerEnabled, 10f)) return false;
-        run.Tap(Key.Right); // a low aim, so the arrow lands close
+        run.Tap(Key.Down); // a low aim, so the arrow lands close
         return run.Player.aimSource == AimSource.Keys;
     }
 

@@ -1,5 +1,6 @@
 using Loopshot.Butterflies;
 using Loopshot.Engine;
+using Loopshot.Flow;
 using Loopshot.Game.Tests.Butterflies;
 using Loopshot.Play;
 
@@ -24,7 +25,7 @@ public class LevelFilesTests
         Assert.True(design.levelNames.Count >= 30);
         Assert.Equal(design.levelNames, design.levels.Select(t => t.name));
         var levels = design.levelNames.Select(n => LevelLoader.Load(Path.Combine(Assets, LevelLoader.FolderName, n + ".json"), kinds)).ToList();
-        Assert.Equal(Directory.GetFiles(Path.Combine(Assets, LevelLoader.FolderName), "*.json").Length, levels.Count);
+        Assert.Equal(LevelFolders.Files(Path.Combine(Assets, LevelLoader.FolderName)).Count, levels.Count);
         // How hard each level is, the casual bot's table in the README shows; here, that the kinds a
         // player notices are all there: far groups past the starting rope, high clusters, wide fields, drifters.
         Assert.True(levels.Count(l => l.butterflies.Any(b => b.x >= 9f)) >= 4, "levels with butterflies past the starting rope's reach");
@@ -222,13 +223,90 @@ public class LevelFilesTests
     }
 
     [Fact]
-    public void A_level_named_in_the_design_without_its_file_stops_naming_the_design_file_and_the_entry()
+    public void The_shipped_levels_are_the_files_of_the_levels_folder_in_name_order_and_the_schema_is_none_of_them()
+    {
+        var design = GameDesignLoader.LoadDefault();
+        var files = Directory.GetFiles(Path.Combine(Assets, LevelLoader.FolderName), "level*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)!).Where(n => !n.Contains('.')).Order(StringComparer.Ordinal).ToList();
+
+        Assert.Equal(files, design.levelNames);
+        Assert.Equal(design.levels.Count, design.shippedLevelCount);
+        Assert.Null(design.listedLevels); // design.json no longer lists them
+    }
+
+    // The schema is for people and their editors; the reader is the game. Each object of the schema
+    // must list exactly the fields the reader takes, and require exactly those it requires.
+    [Fact]
+    public void The_schema_the_shipped_levels_name_describes_the_fields_the_reader_takes()
+    {
+        string folder = Path.Combine(Assets, LevelLoader.FolderName);
+        using var schema = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, LevelFolders.SchemaFileName)));
+        System.Text.Json.JsonElement level = schema.RootElement;
+
+        AssertDescribes(typeof(LevelData), level);
+        AssertDescribes(typeof(LevelManagerSettings), level.GetProperty("properties").GetProperty("manager"));
+        AssertDescribes(typeof(LevelButterflySettings), level.GetProperty("properties").GetProperty("butterfly"));
+        AssertDescribes(typeof(LevelButterfly), level.GetProperty("properties").GetProperty("butterflies").GetProperty("items"));
+        AssertDescribes(typeof(LevelProof), level.GetProperty("properties").GetProperty("proof"));
+        foreach (string file in LevelFolders.Files(folder))
+            Assert.Contains("\"$schema\": \"level.schema.json\"", File.ReadAllText(file));
+
+        static void AssertDescribes(Type type, System.Text.Json.JsonElement node)
+        {
+            var fields = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+                .Where(f => !f.IsDefined(typeof(System.Text.Json.Serialization.JsonIgnoreAttribute), false)).ToList();
+            string NameOf(System.Reflection.FieldInfo f) =>
+                (f.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false).FirstOrDefault() as System.Text.Json.Serialization.JsonPropertyNameAttribute)?.Name ?? f.Name;
+            var described = node.GetProperty("properties").EnumerateObject().Select(p => p.Name).Order().ToList();
+            var required = node.GetProperty("required").EnumerateArray().Select(e => e.GetString()!).Order().ToList();
+            Assert.Equal(fields.Select(NameOf).Order(), described.Where(n => n != "drift" || fields.Any(f => f.Name == "drift")));
+            Assert.Equal(fields.Where(f => !f.IsDefined(typeof(OptionalFieldAttribute), false)).Select(NameOf).Order(), required);
+            Assert.False(node.GetProperty("additionalProperties").GetBoolean());
+        }
+    }
+
+    [Fact]
+    public void Player_levels_follow_the_shipped_ones_in_name_order_read_leniently_and_a_bad_one_is_named_and_skipped()
+    {
+        using var folder = new Loopshot.Game.Tests.Flow.DataFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "b-two.json"), Level.Replace("common", "meadow").Replace("rare", "sky"));
+        File.WriteAllText(Path.Combine(folder.Path, "a-one.json"), Level.Replace("common", "meadow").Replace("rare", "royal"));
+        // Written by another version: a field this one does not know, and one left out.
+        File.WriteAllText(Path.Combine(folder.Path, "c-newer.json"), Level.Replace("common", "meadow").Replace("rare", "sky")
+            .Replace("\"x\": 3,", "\"x\": 3, \"sparkle\": true,").Replace("\"useGravity\": false, ", ""));
+        File.WriteAllText(Path.Combine(folder.Path, "d-broken.json"), Level.Replace("common", "unicorn"));
+        File.WriteAllText(Path.Combine(folder.Path, "e-cut.json"), Level[..40]);
+        File.WriteAllText(Path.Combine(folder.Path, "notes.txt"), "not a level");
+        var warnings = new List<string>();
+        GameDesignAsset shipped = ShippedData.Design;
+
+        var own = LevelFolders.LoadPlayerLevels(folder.Path, shipped.kinds, warnings.Add);
+
+        Assert.Equal(["a-one", "b-two", "c-newer"], own.Select(l => l.name));
+        Assert.Equal((false, 0.4f), (own[2].butterfly.useGravity, own[2].butterfly.floatingYMovement));
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains("c-newer.json was read leniently", warnings[0]);
+        Assert.Contains("d-broken.json skipped", warnings[1]);
+        Assert.Contains("unicorn", warnings[1]);
+        Assert.Contains("e-cut.json skipped", warnings[2]);
+
+        GameDesignAsset both = LevelFolders.WithPlayerLevels(shipped, folder.Path);
+        Assert.Equal(shipped.levelNames.Concat(["a-one", "b-two", "c-newer"]), both.levelNames);
+        Assert.Equal(both.levelNames, both.levels.Select(t => t.name));
+        Assert.Equal(shipped.levels.Count, both.shippedLevelCount);
+        Assert.Same(shipped.upgrades, both.upgrades);
+        Assert.Equal(shipped.levels.Count, shipped.levelNames.Count); // the shipped design is left as it was
+    }
+
+    [Fact]
+    public void An_older_design_listing_a_level_without_its_file_stops_naming_the_design_file_and_the_entry()
     {
         string folder = Path.Combine(Path.GetTempPath(), "loopshot-assets-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, LevelLoader.FolderName));
-            File.Copy(Path.Combine(Assets, GameDesignLoader.FileName), Path.Combine(folder, GameDesignLoader.FileName));
+            string design = File.ReadAllText(Path.Combine(Assets, GameDesignLoader.FileName)).TrimEnd().TrimEnd('}');
+            File.WriteAllText(Path.Combine(folder, GameDesignLoader.FileName), design + ", \"levels\": [ \"level01\", \"level02\" ] }");
             File.Copy(Path.Combine(Assets, ButterflyKindsLoader.FileName), Path.Combine(folder, ButterflyKindsLoader.FileName));
             File.Copy(Path.Combine(Assets, LevelLoader.FolderName, "level01.json"), Path.Combine(folder, LevelLoader.FolderName, "level01.json"));
 

@@ -50,7 +50,7 @@ public sealed class RangeSceneTests : IDisposable
         _host.Frame();
         for (int i = 1; i <= 10; i++)
         {
-            Vector2 p = Vector2.Lerp(from, to, i / 10f);
+            Vector2 p = MathX.Lerp(from, to, i / 10f);
             _host.PointerMove(p.X, p.Y);
             _host.Frame();
         }

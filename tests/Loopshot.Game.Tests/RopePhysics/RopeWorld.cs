@@ -40,7 +40,7 @@ internal static class RopeWorld
     public static Rope Line(Vector2 from, Vector2 to, int count, float nodeDistance = 0.5f, float nodeRadius = 0.15f)
     {
         var points = new Vector2[count];
-        for (int i = 0; i < count; i++) points[i] = Vector2.Lerp(from, to, i / (float)(count - 1));
+        for (int i = 0; i < count; i++) points[i] = MathX.Lerp(from, to, i / (float)(count - 1));
         return Through(nodeDistance, nodeRadius, points);
     }
 

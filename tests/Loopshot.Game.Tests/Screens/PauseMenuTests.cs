@@ -43,6 +43,8 @@ public sealed class PauseMenuTests : IDisposable
 
         Esc();
         Assert.True(Pause.isOpen && Pause.canvas.enabled && Application.isPlayPaused);
+        Assert.Equal("Loopshot " + Application.version, Pause.sceneObject.GetComponentsInChildren<Text>().Single(t => t.sceneObject.name == PauseMenuBuilder.VersionName).text);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Application.version);
         Assert.Equal(77, Saved().currentMoney);
         float time = Time.time;
         Host.Run(1f);

@@ -50,7 +50,7 @@ public sealed class StartScreenTests : IDisposable
 
         _world.Click(Upgrade(UpgradeType.Force).button);
 
-        int cost = clickable ? int.Parse(text) : 0;
+        int cost = clickable ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
         Assert.Equal(step + (clickable ? 1 : 0), SaveLoadManager.Instance!.GetUpgrade(UpgradeType.Force));
         Assert.Equal(money - cost, _world.Record.currentMoney);
         Assert.Equal(clickable ? ["buy Force"] : Array.Empty<string>(), _journal);

@@ -36,8 +36,9 @@ public class SceneSettingsLoaderTests
         { "\"iterations\": 5", "\"iterations\": 0", "solver.iterations" },
         { "\"trajectoryDots\": 30", "\"trajectoryDots\": 1", "archer.trajectoryDots" },
         { "\"segmentLength\": 0.5", "\"segmentLength\": -0.5", "archer.rope.segmentLength" },
-        { "\"startingZoom\": -20", "\"startingZoom\": 3", "camera.startingZoom" },
-        { "[2.8, 3.4, 0]", "[2.8, 3.4]", "camera.playerOffset" },
+        { "\"closestView\": 9", "\"closestView\": 0", "camera.closestView" },
+        { "\"groundShare\": 0.12", "\"groundShare\": 0.9", "camera.groundShare" },
+        { "[0.055555556, 0.16666667]", "[0.05]", "archer.rope.netPattern.cellSize" },
         { "\"bone\": \"Chest\"", "\"bone\": \"Tail\"", "archer.aimBones" },
         { "\"#1F2D3D\"", "\"dark blue\"", "archer.outlineColor" },
     };
