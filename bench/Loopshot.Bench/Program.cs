@@ -2,16 +2,15 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Loopshot.Bench.Rope;
 
-// "--profile NODES COLLIDERS STEPS [ours|peer|both] [LATTICE|crowd]" runs the rope scenes in a plain loop (for a
-// profiler or a quick look; "crowd" steps the crowded pile instead of a hovering lattice); "--render-sounds DIR"
+// "--profile NODES COLLIDERS STEPS [ours|peer|both|plain|all] [LATTICE|crowd|dropped]" runs the rope scenes in a plain
+// loop (for a profiler or a quick look; "crowd" steps the crowded pile instead of a hovering lattice, "dropped" the
+// dropped grid; "plain" the untuned Verlet step, "all" every one); "--render-sounds DIR"
 // writes every game sound to a WAV file; anything else goes to BenchmarkDotNet.
 if (args.Length >= 4 && args[0] == "--profile")
 {
     RopeProfile.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture),
         int.Parse(args[3], CultureInfo.InvariantCulture), args.Length > 4 ? args[4] : "both",
-        args.Length <= 5 ? SettledRopeLayout.DefaultLatticeSpacing
-        : args[5] == "crowd" ? null
-        : float.Parse(args[5], CultureInfo.InvariantCulture));
+        args.Length > 5 ? args[5] : SettledRopeLayout.DefaultLatticeSpacing.ToString(CultureInfo.InvariantCulture));
     return;
 }
 if (args.Length == 2 && args[0] == "--render-sounds")

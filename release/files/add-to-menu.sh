@@ -12,7 +12,8 @@ if [ "${1:-}" = "--remove" ]; then
 fi
 mkdir -p "$apps" "$icons"
 cp "$here/loopshot.png" "$icons/loopshot.png"
-# Quoted for the desktop entry's Exec rules, so a folder with spaces works.
-sed -e "s|^Exec=.*|Exec=\"$here/Loopshot\"|" -e "s|^Icon=.*|Icon=$icons/loopshot.png|" \
+# Quoted for the desktop entry's Exec rules, so a folder with spaces works; escaped for sed.
+escape() { printf '%s' "$1" | sed 's/[\\|&]/\\&/g'; }
+sed -e "s|^Exec=.*|Exec=\"$(escape "$here")/Loopshot\"|" -e "s|^Icon=.*|Icon=$(escape "$icons")/loopshot.png|" \
   "$here/Loopshot.desktop" > "$apps/loopshot.desktop"
 echo "Loopshot added to the menu ($apps/loopshot.desktop)."

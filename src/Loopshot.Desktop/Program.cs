@@ -17,8 +17,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        CrashTrail.Install();
+        WindowsConsole.AttachToParent();
         DesktopOptions options;
         IReadOnlyList<ScriptEvent> script = [];
+        ReplayFile? replay = null;
         try
         {
             options = OptionParser.Parse(args);
@@ -34,6 +37,22 @@ internal static class Program
             }
             if (options.ClearSaves) return ClearSaves(options);
             if (options.ScriptPath != null) script = InputScript.Load(options.ScriptPath);
+            if (options.RecordAudioPath != null) GameStart.CheckRecordingPath(options.RecordAudioPath);
+            if (options.ReplayPath != null)
+            {
+                replay = ReplayFile.Load(options.ReplayPath, Application.version);
+                options = options with
+                {
+                    Seed = replay.Seed,
+                    Scene = replay.Scene,
+                    Level = replay.Level,
+                    FrameTime = replay.FrameTime,
+                    WindowWidth = replay.WindowWidth,
+                    WindowHeight = replay.WindowHeight,
+                    WindowSizeGiven = true,
+                    Mute = options.Mute || replay.Mute,
+                };
+            }
         }
         catch (UsageException e)
         {
@@ -55,18 +74,27 @@ internal static class Program
         }
         using (trace)
         {
-            return RunWithData(options, script, trace);
+            return RunWithData(options, script, trace, replay);
         }
     }
 
-    private static int RunWithData(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
+    private static int RunWithData(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace, ReplayFile? replay)
     {
-        if (!options.Bot || options.DataDirectory != null) return Run(options, script, trace);
-        // The bot starts from nothing and never touches the player's own progress.
-        string folder = Path.Combine(Path.GetTempPath(), "loopshot-bot-" + Guid.NewGuid().ToString("N"));
+        if (replay != null && options.DataDirectory != null)
+        {
+            // A replay starts from the files it carries, and must not overwrite anyone's progress.
+            string given = AppPaths.Resolve(options.DataDirectory);
+            if (Directory.Exists(given) && Directory.EnumerateFileSystemEntries(given).Any())
+                return Usage($"--replay plays in a data folder of its own: {given} is not empty.");
+            ReplayData.Write(given, replay.Files);
+        }
+        if ((!options.Bot && replay == null) || options.DataDirectory != null) return Run(options, script, trace, replay);
+        // The bot and a replay start from nothing (a replay from its own files) and never touch the player's own progress.
+        string folder = Path.Combine(Path.GetTempPath(), (replay != null ? "loopshot-replay-" : "loopshot-bot-") + Guid.NewGuid().ToString("N"));
         try
         {
-            return Run(options with { DataDirectory = folder }, script, trace);
+            if (replay != null) ReplayData.Write(folder, replay.Files);
+            return Run(options with { DataDirectory = folder }, script, trace, replay);
         }
         finally
         {
@@ -76,19 +104,22 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Loopshot could not remove the bot's data folder {folder}: {e.Message}");
+                Console.Error.WriteLine($"Loopshot could not remove the run's temporary data folder {folder}: {e.Message}");
             }
         }
     }
 
-    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
+    private static int Run(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace, ReplayFile? replay)
     {
         // A bot run always repeats itself: without --seed it plays the default seed.
         if (options.Bot && options.Seed == null) options = options with { Seed = GameBot.DefaultSeed };
         // The bot plans each shot on frames of 1/60 s; the window then plays those very frames, so a
         // shot catches in the window what it caught in the plan, however long a real frame takes.
         if (options.Bot && options.FrameTime == null) options = options with { FrameTime = HeadlessLoop.Step };
-        if (options.Headless) return RunHeadless(options, script, trace);
+        // A recorded run needs its seed written down: without --seed it draws one.
+        if (options.RecordPath != null && options.Seed == null) options = options with { Seed = Random.Shared.Next() };
+        var run = new RunPlan(script, trace, replay, options.RecordPath != null ? new ReplayRecorder(options, AppPaths.Resolve(options.DataDirectory)) : null);
+        if (options.Headless) return RunHeadless(options, run);
         if (!DisplayCheck.HasDisplay())
         {
             // A mistyped scene name is still the first thing reported.
@@ -104,10 +135,13 @@ internal static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitFailure;
         }
-        return RunInWindow(options, script, trace);
+        return RunInWindow(options, run);
     }
 
-    private static int RunHeadless(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
+    /// <summary>What a run plays and keeps besides the game: its script, trace, replay and recording.</summary>
+    private sealed record RunPlan(IReadOnlyList<ScriptEvent> Script, FrameTrace? Trace, ReplayFile? Replay, ReplayRecorder? Recorder);
+
+    private static int RunHeadless(DesktopOptions options, RunPlan run)
     {
         using Runtime runtime = GameStart.CreateRuntime(options);
         int scene;
@@ -125,7 +159,7 @@ internal static class Program
         if (!GameStart.Prepare(runtime, options, scene)) return ExitFailure;
 
         using var signal = new QuitSignal();
-        return Play(runtime, options, script, recording, trace, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
+        return Play(runtime, options, run, recording, director => HeadlessLoop.Run(runtime, director, signal, recording, (float)(options.FrameTime ?? HeadlessLoop.Step)));
     }
 
     /// <summary>
@@ -135,7 +169,7 @@ internal static class Program
     /// line are reported before the data folder is touched; a bad settings file is set aside only
     /// after the data check, like every other change to the data folder.
     /// </summary>
-    private static int RunInWindow(DesktopOptions options, IReadOnlyList<ScriptEvent> script, FrameTrace? trace)
+    private static int RunInWindow(DesktopOptions options, RunPlan run)
     {
         string dataFolder = AppPaths.Resolve(options.DataDirectory);
         Task<SettingsStore> settingsRead = Task.Run(() => SettingsStore.Read(dataFolder));
@@ -168,17 +202,18 @@ internal static class Program
         }
 
         using var signal = new QuitSignal();
-        return Play(runtime, options, script, recording, trace, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
+        return Play(runtime, options, run, recording, director => WindowLoop.Run(runtime, options, director, signal, settings, recording));
     }
 
     /// <summary>Runs the prepared game in a loop, with the bot at the controls when asked, then writes the recording and the bot's table.</summary>
-    private static int Play(Runtime runtime, DesktopOptions options, IReadOnlyList<ScriptEvent> script, AudioRecorder? recording, FrameTrace? trace, Func<RunDirector, int> loop)
+    private static int Play(Runtime runtime, DesktopOptions options, RunPlan run, AudioRecorder? recording, Func<RunDirector, int> loop)
     {
         if (options.Bot) runtime.Log.Written += EchoBotLine;
         using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value, skill: options.Skill) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int exit = loop(new RunDirector(runtime, script, options.Screenshots, options.QuitAfter, bot, trace));
+        int exit = loop(new RunDirector(runtime, run.Script, options.Screenshots, options.QuitAfter, bot, run.Trace, run.Recorder, run.Replay) { CrashAt = CrashTrail.InjectedAt });
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
+        if (run.Recorder != null && !WriteReplay(run.Recorder, options.RecordPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;
     }
@@ -240,6 +275,21 @@ internal static class Program
         return bot.Succeeded ? ExitOk : ExitFailure;
     }
 
+    private static bool WriteReplay(ReplayRecorder recorder, string path)
+    {
+        try
+        {
+            recorder.Write(path, Application.version);
+            Log.Info($"Run recorded to {path} ({recorder.FrameCount} frames).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot could not write the replay {path}: {e.Message}");
+            return false;
+        }
+    }
+
     private static bool WriteRecording(AudioRecorder recording, string path)
     {
         try
@@ -261,6 +311,15 @@ internal static class Program
     private static int ClearSaves(DesktopOptions options)
     {
         string folder = AppPaths.Resolve(options.DataDirectory);
+        // A copy that is playing would write its progress back; and only the folder's holder may
+        // remove the temporary files in it.
+        DataFolderLock? held = null;
+        if (Directory.Exists(folder) && DataFolderLock.TryTake(folder, out held, out _) == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Loopshot is running with the data folder {folder}: close it before clearing its progress.");
+            return ExitFailure;
+        }
+        using DataFolderLock? claimed = held;
         try
         {
             bool deleted = SaveLoadManager.ClearSaves(options.DataDirectory);

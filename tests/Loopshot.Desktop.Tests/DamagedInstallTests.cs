@@ -56,12 +56,75 @@ public class DamagedInstallTests
         Assert.Equal([data.File(SettingsStore.FileName)], Directory.GetFileSystemEntries(data.Path));
     }
 
-    private static TempFolder DamagedCopy(string file, string find, string replace)
+    public static TheoryData<string, string> DamagedFonts => new()
+    {
+        // what is done to the font, what the error says
+        { "empty", "the file is empty" },
+        { "random bytes", "does not start as a TrueType or OpenType font" },
+        { "cut short", "beyond the end of the file" },
+        { "one byte changed", "is damaged (checksum)" },
+    };
+
+    // raylib trusts font files: random bytes crashed it natively (exit 139), an empty file with a
+    // NullReferenceException (exit 134).
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void A_damaged_font_stops_the_start_with_exit_1_naming_the_file_before_raylib_sees_it(string damage, string named)
+    {
+        using var install = Copy();
+        string font = install.File(Path.Combine("assets", "fonts", "Quicksand-Bold.ttf"));
+        byte[] bytes = File.ReadAllBytes(font);
+        byte[] damaged = damage switch
+        {
+            "empty" => [],
+            "random bytes" => new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), bytes.Length),
+            "cut short" => bytes[..(bytes.Length / 2)],
+            _ => bytes.Select((b, i) => i == bytes.Length * 3 / 4 ? (byte)(b ^ 0x5A) : b).ToArray(),
+        };
+        File.WriteAllBytes(font, damaged);
+        using var data = new TempFolder();
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--headless", "--quit-after", "1", "--data-dir", data.Path], executable: install.File("Loopshot.dll"));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains(font, run.Error);
+        Assert.Contains(named, run.Error);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    // The game once walked up the folders from the program and took the first 'assets' it met.
+    [Fact]
+    public void Without_assets_beside_the_program_no_other_folder_is_taken_unless_the_setting_names_it()
+    {
+        using var outer = new TempFolder();
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), outer.File("assets"));
+        string program = outer.File("bin");
+        Directory.CreateDirectory(program);
+        foreach (string name in ProgramFiles) File.Copy(Path.Combine(AppContext.BaseDirectory, name), Path.Combine(program, name));
+        string executable = Path.Combine(program, "Loopshot.dll");
+
+        LoopshotProcess.Result lost = LoopshotProcess.Run(["--headless", "--quit-after", "1"], executable: executable);
+        Assert.True(lost.ExitCode == 1, $"exit code {lost.ExitCode}\n{lost.Output}\n{lost.Error}");
+        Assert.Contains($"No 'assets' folder beside the program in {program}", lost.Error);
+
+        LoopshotProcess.Result named = LoopshotProcess.Run(["--headless", "--quit-after", "1"],
+            new Dictionary<string, string?> { [AppPaths.AssetsVariable] = outer.File("assets") }, executable: executable);
+        Assert.True(named.ExitCode == 0, $"exit code {named.ExitCode}\n{named.Output}\n{named.Error}");
+    }
+
+    private static TempFolder Copy()
     {
         var install = new TempFolder();
         foreach (string name in ProgramFiles) File.Copy(Path.Combine(AppContext.BaseDirectory, name), install.File(name));
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), install.File("assets"));
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "runtimes"), install.File("runtimes")); // raylib, for the window
+        return install;
+    }
+
+    private static TempFolder DamagedCopy(string file, string find, string replace)
+    {
+        TempFolder install = Copy();
         string target = install.File(Path.Combine("assets", file));
         if (replace == "" && find == "") File.Delete(target);
         else

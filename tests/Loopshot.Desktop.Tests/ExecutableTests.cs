@@ -8,6 +8,9 @@ public class ExecutableTests
     [InlineData("--headless --quit-after 1 --scene nowhere", new[] { "no scene is named 'nowhere'", "showcase" })]
     [InlineData("--scene nowhere", new[] { "no scene is named 'nowhere'" })]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", new[] { "cannot be used with --headless" })]
+    [InlineData("--headless --quit-after 1 --scene garden --level 31", new[] { "--level 31 is past the last level: the game has 30" })]
+    [InlineData("--level 31", new[] { "--level 31 is past the last level" })]
+    [InlineData("--headless --quit-after 1 --record-audio /dev/null/run.wav", new[] { "--record-audio cannot write /dev/null/run.wav" })]
     [InlineData("--headless --quit-after 1 --trace /no/such/folder/trace.jsonl", new[] { "--trace cannot write the file '/no/such/folder/trace.jsonl'" })]
     public void Usage_mistakes_exit_with_2_say_what_is_wrong_and_leave_the_data_folder_alone(string line, string[] expected)
     {
@@ -124,9 +127,9 @@ public class ExecutableTests
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("BUTTON CLICKED", run.Output);
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("BUTTON CLICKED", log);
-        Assert.StartsWith("Loopshot " + BuildVersion() + " (", log[0]); // which build wrote it, before anything else
+        Assert.StartsWith("Loopshot " + BuildInfo.Version + " (", log[0]); // which build wrote it, before anything else
 
         // The progress file as any reader of the format sees it, not through our own codec.
         using FileStream save = File.OpenRead(folder.File("data/playerData.dat"));
@@ -180,15 +183,6 @@ public class ExecutableTests
     {
         LoopshotProcess.Result run = LoopshotProcess.Run(["--version", "--headless"]);
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal("Loopshot " + BuildVersion(), run.Output.Trim());
-    }
-
-    // The one place the version is set, read as the build reads it.
-    private static string BuildVersion()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
-        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
-        return props.Descendants("Version").Single().Value;
+        Assert.Equal("Loopshot " + BuildInfo.Version, run.Output.Trim());
     }
 }

@@ -35,7 +35,7 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
             LoopshotProcess.Result run = RunInWindow(script, folder, shots);
             TimeSpan played = clock.Elapsed - planned;
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-            string log = File.ReadAllText(folder.File("data/log.txt"));
+            string log = LogFile.Text(folder.File("data/log.txt"));
             Assert.DoesNotContain("The run ended before run time", log);
             // The window went through the frames of the headless copy: the same rounds, in the same order.
             Assert.Equal(script.FlowLog, log.Split('\n').Select(l => l.TrimEnd('\r')).Where(FirstPlayScript.FlowLines.Contains));

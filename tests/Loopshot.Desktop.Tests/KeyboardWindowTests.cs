@@ -37,10 +37,13 @@ public class KeyboardWindowTests
         LoopshotProcess.Result run = LoopshotProcess.Run(
             ["--seed", "3", "--window", $"{width}x{height}", "--data-dir", folder.File("data"), "--script", folder.File("keys.txt"),
              ..times.Zip(shots).SelectMany(s => new[] { "--screenshot", s.First, s.Second }), "--quit-after", "14"],
-            launcher: WindowEnvironment.Launcher(1920, 1080));
+            // A screen with room for the window's frame, so the window is not fitted smaller.
+            launcher: width + WindowPlacement.SideRoom > SharedXServer.ScreenWidth || height + WindowPlacement.TopAndBottomRoom > SharedXServer.ScreenHeight
+                ? WindowEnvironment.ExactScreen(width + WindowPlacement.SideRoom, height + WindowPlacement.TopAndBottomRoom)
+                : WindowEnvironment.Launcher());
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("ROUND START", log);
         Assert.Single(log, l => l == "ROUND START");
         // The shot landed and the arrow came back: the level is caught whole, or the archer gets the next arrow.

@@ -85,6 +85,7 @@ public class OptionParserTests
     [InlineData("--level 0", "--level counts from 1")]
     [InlineData("--frame-time 0", "--frame-time takes a frame's length")]
     [InlineData("--frame-time 0.5", "--frame-time takes a frame's length")]
+    [InlineData("--frame-time 0.0000001", "from 0.001 to 0.333, not 1E-07")]
     [InlineData("--mute --mute", "--mute is given more than once")]
     [InlineData("--record-audio run.mp3", "does not end in .wav")]
     [InlineData("--record-audio", "--record-audio needs a value")]
@@ -97,6 +98,11 @@ public class OptionParserTests
     [InlineData("--bot --bot-runs 0 --headless", "--bot-runs plays at least one game")]
     [InlineData("--bot --bot-runs 5", "--bot-runs plays its games without a window")]
     [InlineData("--level-file mine.json --scene range", "--level-file plays the level in the game's play scene, not in 'range'")]
+    [InlineData("--replay run.txt --seed 3", "--replay plays the recorded run as it was: it cannot be used with --seed")]
+    [InlineData("--replay run.txt --bot", "cannot be used with --bot")]
+    [InlineData("--replay run.txt --window 800x600", "cannot be used with --window")]
+    [InlineData("--replay run.txt --record again.txt", "cannot be used with --record")]
+    [InlineData("--record run.txt --level-file mine.json", "--record cannot record a --level-file run")]
     public void Mistakes_are_named(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => OptionParser.Parse(line.Split(' ')));

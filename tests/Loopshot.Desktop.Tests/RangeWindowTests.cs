@@ -35,7 +35,7 @@ public class RangeWindowTests
             launcher: WindowEnvironment.Launcher());
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-        string[] log = File.ReadAllLines(folder.File("data/log.txt"));
+        string[] log = LogFile.Lines(folder.File("data/log.txt"));
         Assert.Contains("ROUND START", log);
         // Back on the bow: either the level is caught whole, or the archer gets the next arrow.
         Assert.True(log.Contains("LEVEL COMPLETED") || log.Contains("ON PLAYER RESET"), string.Join('\n', log));

@@ -21,7 +21,7 @@ public class WindowTests
             launcher: WindowEnvironment.Launcher());
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
-        string log = File.ReadAllText(folder.File("data/log.txt"));
+        string log = LogFile.Text(folder.File("data/log.txt"));
         Assert.Contains("BUTTON CLICKED", log.Split('\n').Select(l => l.TrimEnd('\r')));
         // A shader that fails to compile is only a raylib warning, and the meshes then draw flat and unpatterned.
         Assert.DoesNotContain("raylib: SHADER", log);

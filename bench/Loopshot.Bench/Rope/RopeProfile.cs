@@ -5,11 +5,16 @@ namespace Loopshot.Bench.Rope;
 /// <summary>A plain timing loop over both rope scenes, for profiling sessions; the figures that count come from BenchmarkDotNet.</summary>
 internal static class RopeProfile
 {
-    /// <summary>Steps the scene of <paramref name="nodes"/> and <paramref name="colliders"/>: the crowded one when <paramref name="latticeSpacing"/> is null.</summary>
-    public static void Run(int nodes, int colliders, int steps, string which, float? latticeSpacing)
+    /// <summary>Steps the scene of <paramref name="nodes"/> and <paramref name="colliders"/>: "crowd" or "dropped" for the crowded layouts, else a lattice that many metres apart.</summary>
+    public static void Run(int nodes, int colliders, int steps, string which, string field)
     {
-        var layout = latticeSpacing is float spacing ? new SettledRopeLayout(nodes, colliders, spacing) : SettledRopeLayout.Crowded(nodes, colliders);
-        string field = latticeSpacing is null ? "crowded pile" : $"lattice {latticeSpacing} m";
+        var layout = field switch
+        {
+            "crowd" => SettledRopeLayout.Crowded(nodes, colliders),
+            "dropped" => SettledRopeLayout.Dropped(nodes, colliders),
+            _ => new SettledRopeLayout(nodes, colliders, float.Parse(field, System.Globalization.CultureInfo.InvariantCulture)),
+        };
+        field = field switch { "crowd" => "crowded pile", "dropped" => "dropped grid", _ => $"lattice {field} m" };
         Console.WriteLine($"{nodes} nodes, {colliders} colliders ({field}), {steps} steps from the settled snapshot");
         if (which != "peer")
         {
@@ -18,7 +23,12 @@ internal static class RopeProfile
             ShowOutcome(ours.Step, ours.Restore, ours.Outcome, ours.BodyCentres);
             Console.WriteLine($"  {"",-18} state digest {ours.Digest():x16}");
         }
-        if (which != "ours")
+        if (which is "plain" or "all")
+        {
+            var plain = new PlainVerletScene(layout);
+            Report("plain Verlet", plain.Step, plain.Restore, steps);
+        }
+        if (which is not "ours" and not "plain")
         {
             var peer = new AetherRopeScene(layout);
             Report("Aether.Physics2D", peer.Step, peer.Restore, steps);

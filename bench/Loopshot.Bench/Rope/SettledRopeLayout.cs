@@ -10,7 +10,10 @@ namespace Loopshot.Bench.Rope;
 /// where each query finds its neighbours without touching them), or, in the crowded scene, dropped
 /// in a pile onto the ground beside the rope under gravity, so every one of them rests on the
 /// ground or on others and is in contact in every step, as caught butterflies are while the loop
-/// squeezes them. Every body has radius 0.5; the rope has rest length 0.5 and node radius 0.15.
+/// squeezes them. The second crowded scene is unlike the first: a staggered grid of bodies is dropped
+/// onto the ground under the rope, which is pinned higher, above the grid's top, and falls onto it, so
+/// it settles draped across a heap of bodies that rest on each other rather than on a row beside it.
+/// Every body has radius 0.5; the rope has rest length 0.5 and node radius 0.15.
 /// </summary>
 internal sealed class SettledRopeLayout
 {
@@ -53,14 +56,51 @@ internal sealed class SettledRopeLayout
     /// <summary>The crowded scene: the bodies off the rope's row lie in a pile beside it.</summary>
     public static SettledRopeLayout Crowded(int nodes, int bodies) => new(nodes, bodies, 0, crowded: true);
 
+    /// <summary>The second crowded scene: a staggered grid dropped onto the ground, the rope falling across it.</summary>
+    public static SettledRopeLayout Dropped(int nodes, int bodies) => new(nodes, bodies, RopeField.Dropped);
+
+    // The dropped grid: at most this many rows, this far apart (odd rows shifted by half a column),
+    // the lowest this high above the ground; the rope's anchors a little above the top row.
+    private const int GridRows = 5;
+    private const float GridColumnSpacing = 1.25f;
+    private const float GridRowSpacing = 1.2f;
+    private const float GridBottom = 1.5f;
+
+    private SettledRopeLayout(int nodes, int bodies, RopeField dropped)
+    {
+        IsCrowded = dropped != RopeField.Sparse;
+        float span = 0.98f * NodeDistance * (nodes - 1);
+        int columns = Math.Max((int)(span / GridColumnSpacing), (bodies + GridRows - 1) / GridRows);
+        int rows = (bodies + columns - 1) / columns;
+        float height = GridBottom + (rows - 1) * GridRowSpacing + BodyRadius + 1;
+        Start = new Vector2(0, height);
+        End = new Vector2(span, height);
+        Nodes = Line(nodes);
+        // Centred under the rope, and as much wider as the bodies need.
+        float left = (span - (columns - 0.5f) * GridColumnSpacing) / 2;
+        var list = new List<(Vector2, bool)>(bodies);
+        for (int k = 0; list.Count < bodies; k++)
+        {
+            int row = k / columns, column = k % columns;
+            list.Add((new Vector2(left + (column + (row % 2) * 0.5f) * GridColumnSpacing, GridBottom + row * GridRowSpacing), true));
+        }
+        Bodies = list.ToArray();
+    }
+
+    private Vector2[] Line(int nodes)
+    {
+        var line = new Vector2[nodes];
+        for (int i = 0; i < nodes; i++) line[i] = Loopshot.Engine.MathX.Lerp(Start, End, i / (float)(nodes - 1));
+        return line;
+    }
+
     private SettledRopeLayout(int nodes, int bodies, float latticeSpacing, bool crowded)
     {
         IsCrowded = crowded;
         float span = 0.98f * NodeDistance * (nodes - 1);
         Start = new Vector2(0, AnchorHeight);
         End = new Vector2(span, AnchorHeight);
-        Nodes = new Vector2[nodes];
-        for (int i = 0; i < nodes; i++) Nodes[i] = Vector2.Lerp(Start, End, i / (float)(nodes - 1));
+        Nodes = Line(nodes);
 
         var list = new List<(Vector2, bool)>(bodies);
         int row = Math.Min(bodies, (int)((span - 2 * BodyRadius) / RowSpacing));
@@ -113,7 +153,7 @@ internal sealed class SettledRopeLayout
         return true;
     }
 
-    /// <summary>Whether this is the crowded scene (a pile under gravity) rather than a hovering field.</summary>
+    /// <summary>Whether this is a crowded scene (a pile or a dropped grid under gravity) rather than a hovering field.</summary>
     public bool IsCrowded { get; }
 
     public Vector2 Start { get; }

@@ -43,6 +43,12 @@ public sealed record DesktopOptions
     public double? FrameTime { get; init; }
     public string? ScriptPath { get; init; }
 
+    /// <summary>Record the run (seed, options, every frame's input) to this file, to replay it.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play back the run recorded in this file instead of taking input.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Write a trace of every frame (JSON Lines) to this file.</summary>
     public string? TracePath { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];

@@ -41,6 +41,14 @@ public static class OptionParser
           --trace FILE         Write a line of JSON for every frame to FILE: the phase of
                                the shot, the view, bow, arrow, rope nodes, butterflies,
                                aim, money and arrows left (metres, y up).
+          --record FILE        Record the run to FILE: the seed, the options that shape
+                               the game, the data folder's progress, settings, levels and
+                               analytics as the run found them, and every frame's input.
+          --replay FILE        Play the run recorded in FILE again, headless or in the
+                               window, to the same state; the live mouse and keys do not
+                               reach it. It plays in a fresh temporary data folder (or
+                               --data-dir, which must be empty or new). Only the version
+                               that recorded it replays it.
           --screenshot T PATH  Write a PNG of the window to PATH at run time T (repeatable).
           --quit-after T       Quit once run time reaches T seconds.
           --frame-time T       Advance the game T seconds a frame, however long the frame
@@ -50,6 +58,9 @@ public static class OptionParser
           --level-file PATH    Play the level file PATH alone (progress is not touched).
           --clear-saves        Delete the saved progress in the data folder and exit.
         """;
+
+    /// <summary>The shortest frame <c>--frame-time</c> takes: a thousandth of a second.</summary>
+    public const double MinFrameTime = 0.001;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -123,6 +134,12 @@ public static class OptionParser
                 case "--trace":
                     options = options with { TracePath = Text(args, ref i, arg, "FILE") };
                     break;
+                case "--record":
+                    options = options with { RecordPath = Text(args, ref i, arg, "FILE") };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = Text(args, ref i, arg, "FILE") };
+                    break;
                 case "--screenshot":
                     double at = Seconds(Value(args, ref i, arg, "T PATH"), arg);
                     string path = Text(args, ref i, arg, "PATH");
@@ -132,8 +149,9 @@ public static class OptionParser
                     break;
                 case "--frame-time":
                     double step = Seconds(Value(args, ref i, arg, "T"), arg);
-                    if (!(step > 0 && step <= Loopshot.Engine.FrameClock.MaxFrameStep))
-                        throw new UsageException($"--frame-time takes a frame's length in seconds, above 0 and at most {Loopshot.Engine.FrameClock.MaxFrameStep:0.###}.");
+                    // Shorter frames would take the run minutes of real time for seconds of game time.
+                    if (!(step >= MinFrameTime && step <= Loopshot.Engine.FrameClock.MaxFrameStep))
+                        throw new UsageException($"--frame-time takes a frame's length in seconds, from {MinFrameTime:0.###} to {Loopshot.Engine.FrameClock.MaxFrameStep:0.###}, not {step.ToString(CultureInfo.InvariantCulture)}.");
                     options = options with { FrameTime = step };
                     break;
                 case "--quit-after":
@@ -165,6 +183,15 @@ public static class OptionParser
             if (options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
                 throw new UsageException($"--bot plays the game's play scene, not '{options.Scene}'.");
         }
+        if (options.ReplayPath != null)
+        {
+            // What shapes the game comes from the replay; only how it is shown and kept may be chosen.
+            foreach (string clash in seen.Intersect(["--bot", "--script", "--seed", "--scene", "--level", "--level-file", "--frame-time", "--window", "--record"]).Order(StringComparer.Ordinal))
+                throw new UsageException($"--replay plays the recorded run as it was: it cannot be used with {clash}.");
+            return options;
+        }
+        if (options.RecordPath != null && options.LevelFile != null)
+            throw new UsageException("--record cannot record a --level-file run: the level file is not carried in the replay.");
         if ((seen.Contains("--skill") || options.BotRuns != null) && !options.Bot)
             throw new UsageException($"{(options.BotRuns != null ? "--bot-runs" : "--skill")} is for the bot: add --bot.");
         if (options.BotRuns != null && !options.Headless)

@@ -32,7 +32,51 @@ internal static class GameStart
     }
 
     /// <summary>The build index of the scene the command line asks for; <see cref="UsageException"/> when no scene has that name.</summary>
-    public static int ResolveScene(Runtime runtime, DesktopOptions options) => SceneCatalog.Resolve(runtime, options.Scene);
+    public static int ResolveScene(Runtime runtime, DesktopOptions options)
+    {
+        int scene = SceneCatalog.Resolve(runtime, options.Scene);
+        CheckLevel(options);
+        return scene;
+    }
+
+    // --level names a level the game has: a shipped one or one of the player's own (counted by
+    // their files, without making the data folder). Damaged data is reported later, as such.
+    private static void CheckLevel(DesktopOptions options)
+    {
+        int levels;
+        try
+        {
+            levels = Loopshot.Play.ShippedData.Design.shippedLevelCount;
+        }
+        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        if (options.Level <= levels) return;
+        levels += Loopshot.Play.LevelFolders.Files(Path.Combine(AppPaths.Resolve(options.DataDirectory), Loopshot.Play.LevelLoader.FolderName)).Count;
+        if (options.Level > levels) throw new UsageException($"--level {options.Level} is past the last level: the game has {levels} (--level 1 to {levels}).");
+    }
+
+    /// <summary>
+    /// Throws <see cref="UsageException"/> when the sound recording could not be written at the end,
+    /// so a long run does not find that out only then. Leaves no file behind that was not there.
+    /// </summary>
+    public static void CheckRecordingPath(string path)
+    {
+        string full = Path.GetFullPath(path);
+        bool existed = File.Exists(full);
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (folder != null) Directory.CreateDirectory(folder);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--record-audio cannot write {path}: {e.Message}");
+        }
+    }
 
     /// <summary>Whether the game can run; when not, the reason has been written to the console.</summary>
     public static bool Prepare(Runtime runtime, DesktopOptions options, int scene)
@@ -42,6 +86,9 @@ internal static class GameStart
         try
         {
             Loopshot.Play.ShippedData.Preload();
+            // raylib trusts a font file: a damaged one would crash it, so it is checked here instead.
+            string font = Path.Combine(AppPaths.AssetsPath, FontLibrary.FontFile);
+            if (File.Exists(font)) FontFileCheck.Check(font);
         }
         catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
         {
@@ -61,15 +108,7 @@ internal static class GameStart
             }
         }
 
-        try
-        {
-            runtime.Log.OpenFile(Path.Combine(AppPaths.PersistentDataPath, "log.txt"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Loopshot cannot use its data folder {AppPaths.Resolve(options.DataDirectory)}: {e.Message}");
-            return false;
-        }
+        if (!ClaimDataFolder(runtime, options)) return false;
         // Whoever reads a log first wants to know which build wrote it.
         runtime.Log.Write(LogLevel.Info, $"{Program.VersionLine} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         // The sounds build on workers while the scene loads and the window opens.
@@ -78,6 +117,59 @@ internal static class GameStart
         runtime.Scenes.LoadNow(scene);
         return true;
     }
+
+    // The lock is held for the rest of the process; the system lets go of it when the process ends.
+    private static DataFolderLock? _folderLock;
+
+    /// <summary>
+    /// Claims the data folder for this copy of the game, then opens the log in it (the last run's
+    /// log kept as log.1.txt). A folder another copy holds stops the start, its log untouched; a
+    /// read-only folder lets the game play without saving (and without log.txt); a log that cannot
+    /// be opened leaves the console alone to take the lines.
+    /// </summary>
+    private static bool ClaimDataFolder(Runtime runtime, DesktopOptions options)
+    {
+        string folder = AppPaths.Resolve(options.DataDirectory);
+        switch (DataFolderLock.TryTake(folder, out DataFolderLock? held, out string failure))
+        {
+            case DataFolderLock.Outcome.HeldElsewhere:
+                Console.Error.WriteLine($"Loopshot is already running with the data folder {folder}. "
+                    + "Close the other copy first, or start this one with another folder (--data-dir DIR).");
+                return false;
+            case DataFolderLock.Outcome.ReadOnly:
+                runtime.DataFolderReadOnly = true;
+                Console.Error.WriteLine($"Loopshot cannot write to its data folder {folder} ({failure}): playing without saving.");
+                CrashTrail.Attach(runtime.Log, null);
+                return true;
+            case DataFolderLock.Outcome.Failed:
+                Console.Error.WriteLine($"Loopshot could not lock its data folder {folder} ({failure}); going on without the lock.");
+                break;
+            default:
+                _folderLock?.Dispose();
+                _folderLock = held;
+                // Temporary files of a run that was killed mid-write; no other copy writes here now.
+                foreach (string name in KeptFiles) AtomicFile.DeleteLeftovers(Path.Combine(folder, name));
+                break;
+        }
+
+        try
+        {
+            runtime.Log.OpenFile(Path.Combine(folder, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Loopshot cannot write its log in {folder} ({e.Message}); the log goes to the console only.");
+        }
+        CrashTrail.Attach(runtime.Log, folder);
+        return true;
+    }
+
+    public const string LogFileName = "log.txt";
+
+    private static readonly string[] KeptFiles =
+    [
+        Loopshot.Flow.SaveLoadManager.FileName, SettingsStore.FileName, Loopshot.Services.FileAnalytics.FileName, Loopshot.Services.InstallId.FileName,
+    ];
 
     /// <summary>
     /// Everything above on a thread of its own, which ends with it (and so keeps no runtime): the

@@ -14,10 +14,11 @@ internal static class HeadlessLoop
     {
         while (!signal.Requested)
         {
-            director.BeforeFrame(step);
-            runtime.Frame(step);
+            double seconds = director.FrameSeconds(step);
+            director.BeforeFrame(seconds);
+            runtime.Frame(seconds);
             director.AfterFrame();
-            recording?.Advance(step);
+            recording?.Advance(FrameClock.StepFor(seconds));
             if (director.QuitDue || runtime.QuitRequested) break;
         }
         runtime.Quit();

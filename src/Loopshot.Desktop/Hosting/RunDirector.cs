@@ -11,6 +11,9 @@ namespace Loopshot.Desktop;
 /// (each frame's capped step, paused or not), so a script can pause the game and go on to resume it;
 /// in a run without pauses it is the game time. When the bot plays, it looks and queues its input
 /// here too, and the run is over once it has finished. A run with a trace records each frame after it ran.
+/// A run being recorded hands each frame to its <see cref="ReplayRecorder"/> once all the frame's input is
+/// queued; a replay sets each frame as it was recorded (its length, pause, screen size and input) and
+/// ends with the recording.
 /// </summary>
 public sealed class RunDirector
 {
@@ -23,14 +26,20 @@ public sealed class RunDirector
     private readonly double? _quitAfter;
     private readonly GameBot? _bot;
     private readonly Loopshot.Trace.FrameTrace? _trace;
+    private readonly ReplayRecorder? _recorder;
+    private readonly ReplayFile? _replay;
+    private int _frame;
     private int _nextEvent;
     private int _nextScreenshot;
     private double _thinkingSeconds;
     private double _time;
 
-    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null, Loopshot.Trace.FrameTrace? trace = null)
+    public RunDirector(Runtime runtime, IReadOnlyList<ScriptEvent> events, IReadOnlyList<ScreenshotRequest> screenshots, double? quitAfter, GameBot? bot = null, Loopshot.Trace.FrameTrace? trace = null,
+        ReplayRecorder? recorder = null, ReplayFile? replay = null)
     {
         _runtime = runtime;
+        _recorder = recorder;
+        _replay = replay;
         _bot = bot;
         _trace = trace;
         _events = events;
@@ -38,13 +47,35 @@ public sealed class RunDirector
         _quitAfter = quitAfter;
     }
 
+    /// <summary>Test hook: the run time at which <see cref="BeforeFrame"/> throws, standing for a fault in the game that nothing catches.</summary>
+    public double? CrashAt { get; init; }
+
     /// <summary>Run time at the end of the last frame (summed like game time, so the two agree until a pause).</summary>
     public double Time => _time;
 
-    /// <summary>Call before running each frame of <paramref name="realSeconds"/>: queues the events that frame reaches.</summary>
+    /// <summary>Whether the run plays a replay: the loop then leaves pause, screen size and input to it.</summary>
+    public bool Replaying => _replay != null;
+
+    /// <summary>The length of the next frame: <paramref name="measured"/>, or in a replay the recorded one.</summary>
+    public double FrameSeconds(double measured) =>
+        _replay != null && _frame < _replay.Frames.Count ? _replay.Frames[_frame].Step : measured;
+
+    /// <summary>
+    /// Call before running each frame of <paramref name="realSeconds"/> (see <see cref="FrameSeconds"/>):
+    /// queues the events that frame reaches.
+    /// </summary>
     public void BeforeFrame(double realSeconds)
     {
+        if (_replay != null && _frame < _replay.Frames.Count)
+        {
+            ReplayFrame frame = _replay.Frames[_frame];
+            _runtime.SetPaused(frame.Paused);
+            _runtime.Input.ScreenWidth = frame.ScreenWidth;
+            _runtime.Input.ScreenHeight = frame.ScreenHeight;
+            foreach (InputEvent e in frame.Events) _runtime.Input.Enqueue(e);
+        }
         _time += FrameClock.StepFor(realSeconds);
+        if (_time + TimeTolerance >= CrashAt) throw new InvalidOperationException($"A crash injected for a test at {CrashAt} s.");
         double reached = _time + TimeTolerance;
         while (_nextEvent < _events.Count && _events[_nextEvent].Time <= reached)
         {
@@ -57,6 +88,8 @@ public sealed class RunDirector
             _bot.BeforeFrame();
             _thinkingSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
         }
+        _recorder?.BeforeFrame(_runtime, realSeconds);
+        _frame++;
     }
 
     /// <summary>Call after each frame has run: the trace, when the run keeps one, records it.</summary>
@@ -98,8 +131,9 @@ public sealed class RunDirector
         return false;
     }
 
-    /// <summary>After a frame: run time has reached the quit time, or the bot has finished.</summary>
-    public bool QuitDue => (_quitAfter is double t && Time + TimeTolerance >= t) || _bot is { Finished: true };
+    /// <summary>After a frame: run time has reached the quit time, the bot has finished, or the replay has played its last frame.</summary>
+    public bool QuitDue => (_quitAfter is double t && Time + TimeTolerance >= t) || _bot is { Finished: true }
+        || (_replay != null && _frame >= _replay.Frames.Count);
 
     /// <summary>Screenshots the run ended before reaching.</summary>
     public IEnumerable<ScreenshotRequest> MissedScreenshots => _screenshots.Skip(_nextScreenshot);

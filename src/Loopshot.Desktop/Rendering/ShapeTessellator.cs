@@ -19,11 +19,6 @@ internal static class ShapeTessellator
         Loopshot.Engine.Color fill, Loopshot.Engine.Color outline, float pixelsPerUnit, UiTriangles output)
     {
         if (rect.width <= 0 || rect.height <= 0) return;
-        if (IconGeometry.IsIcon(shape))
-        {
-            Icon(shape, rect, fill, output);
-            return;
-        }
 
         Span<Vector2> outer = stackalloc Vector2[MaxOutlinePoints];
         Span<Vector2> inner = stackalloc Vector2[MaxOutlinePoints];
@@ -94,12 +89,14 @@ internal static class ShapeTessellator
         return segments;
     }
 
-    private static void Icon(ImageShape shape, Rect rect, Loopshot.Engine.Color fill, UiTriangles output)
+    /// <summary>An icon's shaded facets, in the largest square centred in the rectangle.</summary>
+    public static void TessellateIcon(IconShape icon, Rect rect, Loopshot.Engine.Color fill, UiTriangles output)
     {
+        if (rect.width <= 0 || rect.height <= 0) return;
         Rect square = IconGeometry.IconRect(rect);
         var origin = new Vector2(square.x, square.y);
         float side = square.width;
-        foreach (IconTriangle t in IconGeometry.Get(shape))
+        foreach (IconTriangle t in icon.Triangles)
             output.Add(origin + t.a * side, origin + t.b * side, origin + t.c * side, IconGeometry.Shade(fill, t.shade));
     }
 }

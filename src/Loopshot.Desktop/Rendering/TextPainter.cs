@@ -22,19 +22,19 @@ internal sealed unsafe class TextPainter
         if (color.a <= 0f) return;
 
         ScreenAffine toScreen = ScreenAffine.Of(label.transform, screenHeight);
-        FontAtlas atlas = _fonts.For(label.fontSize * toScreen.VerticalScale);
+        float size = label.drawnFontSize;
+        FontAtlas atlas = _fonts.For(size * toScreen.VerticalScale);
         if (label.hasShadow)
         {
             Loopshot.Engine.Color shadow = label.shadowDrawColor;
-            if (shadow.a > 0f) DrawBlock(label, text, atlas, toScreen, label.shadowOffset, RaylibSpace.Color(shadow));
+            if (shadow.a > 0f) DrawBlock(label, text, size, atlas, toScreen, label.shadowOffset, RaylibSpace.Color(shadow));
         }
-        DrawBlock(label, text, atlas, toScreen, Vector2.Zero, RaylibSpace.Color(color));
+        DrawBlock(label, text, size, atlas, toScreen, Vector2.Zero, RaylibSpace.Color(color));
     }
 
-    private static void DrawBlock(Text label, string text, FontAtlas atlas, ScreenAffine toScreen, Vector2 offset, Raylib_cs.Color color)
+    private static void DrawBlock(Text label, string text, float size, FontAtlas atlas, ScreenAffine toScreen, Vector2 offset, Raylib_cs.Color color)
     {
         Rect r = label.rectTransform.rect;
-        float size = label.fontSize;
         float scale = size / atlas.BaseSize;
         float lineStep = size * label.lineSpacing;
         int lines = 1;

@@ -55,8 +55,8 @@ internal sealed class UiPass : IDisposable
         Rect rect = image.rectTransform.rect;
 
         _shape.Clear();
-        ShapeTessellator.Tessellate(image.shape, rect, image.cornerRadius, image.outlineWidth,
-            fill, image.outlineDrawColor, toScreen.PixelsPerUnit, _shape);
+        if (image.icon is { } icon) ShapeTessellator.TessellateIcon(icon, rect, fill, _shape);
+        else ShapeTessellator.Tessellate(image.shape, rect, image.cornerRadius, image.outlineWidth, fill, image.outlineDrawColor, toScreen.PixelsPerUnit, _shape);
 
         ReadOnlySpan<UiTriangle> triangles = _shape.Items;
         if (image.fillAmount < 1f)

@@ -17,23 +17,22 @@ internal sealed class SettingsKeeper
     private readonly SettingsStore _store;
     private readonly AudioMixer _mixer;
     private readonly IWindowControl _window;
-    private readonly DesktopOptions _options;
     private DesktopSettings _kept;
     private bool _muteChosen;
     private (int Width, int Height) _windowedSize;
+    private readonly (int Width, int Height) _openedSize;
     private (int X, int Y)? _windowedPosition;
 
     /// <summary>Call right after the window opened at <see cref="StartSize"/>.</summary>
     public SettingsKeeper(SettingsStore store, DesktopOptions options, AudioMixer mixer, IWindowControl window)
     {
         _store = store;
-        _options = options;
         _mixer = mixer;
         _window = window;
         _kept = store.Loaded;
 
         if (_kept.WindowX is int x && _kept.WindowY is int y) window.MoveTo(x, y);
-        _windowedSize = window.Size;
+        _windowedSize = _openedSize = window.Size;
         _windowedPosition = window.Position;
         if (_kept.Fullscreen) window.ToggleFullscreen();
         mixer.masterVolume = _kept.Volume;
@@ -89,9 +88,8 @@ internal sealed class SettingsKeeper
         _muteChosen = false;
     }
 
-    // A size from --window stays out of the file unless the player resized the window since.
+    // The size the window opened at (from --window, or the kept one fitted to a smaller monitor)
+    // stays out of the file unless the player resized the window since.
     private (int Width, int Height) SizeToKeep =>
-        _options.WindowSizeGiven && _windowedSize == (_options.WindowWidth, _options.WindowHeight)
-            ? (_kept.WindowWidth, _kept.WindowHeight)
-            : _windowedSize;
+        _windowedSize == _openedSize ? (_kept.WindowWidth, _kept.WindowHeight) : _windowedSize;
 }

@@ -16,7 +16,7 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
 
     /// <summary>Suffix of the copy kept of a settings file that could not be read.</summary>
-    public const string UnreadableSuffix = ".corrupt";
+    public const string UnreadableSuffix = UnreadableFile.Suffix;
 
     /// <summary>Farthest a window corner may sit from the origin of the desktop, in pixels.</summary>
     public const int MaxWindowOffset = 100_000;
@@ -134,17 +134,7 @@ public sealed class SettingsStore
     /// <summary>Parses settings; <paramref name="source"/> names the file in errors. Anything wrong throws <see cref="InvalidDataException"/>.</summary>
     public static DesktopSettings Parse(string json, string source)
     {
-        DesktopSettings? settings;
-        try
-        {
-            settings = JsonSerializer.Deserialize(json, SettingsInfo);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1})" : "";
-            throw new InvalidDataException($"{source}: {e.Path ?? "$"}{where}: {e.Message}", e);
-        }
-        if (settings == null) throw new InvalidDataException($"{source}: $: the settings are null.");
+        DesktopSettings settings = StrictJson.Parse(json, source, SettingsInfo, "the settings are null.");
         Validate(settings, source);
         return settings;
     }
@@ -186,7 +176,7 @@ public sealed class SettingsStore
 
     private static void Validate(DesktopSettings s, string source)
     {
-        void Fail(string field, string problem) => throw new InvalidDataException($"{source}: {field}: {problem}");
+        void Fail(string field, string problem) => throw StrictJson.Error(source, field, problem);
 
         if (!(float.IsFinite(s.Volume) && s.Volume is >= 0 and <= 1)) Fail("volume", $"must be 0 to 1, is {s.Volume}.");
         const int min = DesktopOptions.MinWindowSide, max = DesktopOptions.MaxWindowSide;
@@ -197,18 +187,5 @@ public sealed class SettingsStore
         if (Math.Abs(s.WindowY ?? 0) > MaxWindowOffset) Fail("windowY", $"must be within {MaxWindowOffset} pixels of 0, is {s.WindowY}.");
     }
 
-    private bool TrySetAside(out string failure)
-    {
-        try
-        {
-            File.Move(Path, Path + UnreadableSuffix, overwrite: true);
-            failure = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = e.Message;
-            return false;
-        }
-    }
+    private bool TrySetAside(out string failure) => UnreadableFile.TrySetAside(Path, out failure);
 }

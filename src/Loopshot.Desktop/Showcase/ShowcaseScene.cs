@@ -1,5 +1,6 @@
 using Loopshot.Butterflies;
 using Loopshot.Engine;
+using Loopshot.Screens;
 
 namespace Loopshot.Desktop;
 
@@ -142,7 +143,7 @@ public static class ShowcaseScene
         Label("Level Text", level, "LEVEL 3", 52f, Color.White, TextAlignment.MiddleCenter);
 
         RectTransform money = Panel("Money", canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Color(0.08f, 0.2f, 0.38f, 0.35f));
-        Icon("Gem", money, ImageShape.Gem, Color.FromHex("#3DE0FF"), new Vector2(0f, 0.5f), new Vector2(58f, 0f), 76f);
+        Icon("Gem", money, GameIcons.Gem, Color.FromHex("#3DE0FF"), new Vector2(0f, 0.5f), new Vector2(58f, 0f), 76f);
         RectTransform moneyText = Label("Money Text", money, "1250", 56f, Color.White, TextAlignment.MiddleRight);
         moneyText.sizeDelta = new Vector2(-40f, 0f);
         moneyText.anchoredPosition = new Vector2(-10f, 0f);
@@ -178,14 +179,14 @@ public static class ShowcaseScene
         // A card of the game's icons.
         RectTransform card = Panel("Icons", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(960f, 150f), new Color(1f, 1f, 1f, 0.9f));
         card.GetComponent<Image>()!.cornerRadius = 40f;
-        ImageShape[] icons = [ImageShape.Gem, ImageShape.Star, ImageShape.Hand, ImageShape.Arrow, ImageShape.Check, ImageShape.Cross, ImageShape.Play, ImageShape.Restart, ImageShape.Lock];
+        IconShape[] icons = [GameIcons.Gem, GameIcons.Star, GameIcons.Hand, GameIcons.Arrow, GameIcons.Check, GameIcons.Cross, GameIcons.Play, GameIcons.Restart, GameIcons.Lock];
         Color[] tints = [Color.FromHex("#20C8F0"), Color.FromHex("#FFC21F"), Color.FromHex("#F2B27A"), Color.FromHex("#FF7A3D"), Color.FromHex("#39C86A"), Color.FromHex("#FF4D5E"), Color.FromHex("#3E9BE8"), Color.FromHex("#9B6BFF"), Color.FromHex("#7A8AA0")];
         for (int i = 0; i < icons.Length; i++)
             Icon(icons[i].ToString(), card, icons[i], tints[i], new Vector2(0f, 0.5f), new Vector2(72f + i * 102f, 0f), 88f);
 
         // The buttons: one to press, one greyed out.
         RectTransform play = ButtonPanel(PlayButtonName, canvas, new Vector2(-190f, 230f), new Vector2(500f, 170f), Color.FromHex("#39C86A"), Color.FromHex("#249A4E"), out Button playButton);
-        Icon("Play Icon", play, ImageShape.Play, Color.White, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 80f);
+        Icon("Play Icon", play, GameIcons.Play, Color.White, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 80f);
         RectTransform playText = Label("Play Text", play, "PLAY", 80f, Color.White, TextAlignment.MiddleCenter, withShadow: true);
         playText.anchoredPosition = new Vector2(30f, 0f);
         playButton.onClick.AddListener(motion.OnPlayClicked);
@@ -193,7 +194,7 @@ public static class ShowcaseScene
 
         RectTransform locked = ButtonPanel(LockedButtonName, canvas, new Vector2(290f, 230f), new Vector2(380f, 170f), Color.FromHex("#FF9F43"), Color.FromHex("#D9772A"), out Button lockedButton);
         lockedButton.interactable = false;
-        Icon("Lock Icon", locked, ImageShape.Lock, Color.White, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 72f);
+        Icon("Lock Icon", locked, GameIcons.Lock, Color.White, new Vector2(0f, 0.5f), new Vector2(80f, 0f), 72f);
         RectTransform lockedText = Label("Locked Text", locked, "MAX", 70f, Color.White, TextAlignment.MiddleCenter);
         lockedText.anchoredPosition = new Vector2(35f, 0f);
 
@@ -260,7 +261,7 @@ public static class ShowcaseScene
         return obj.rectTransform;
     }
 
-    private static void Icon(string name, Transform parent, ImageShape shape, Color color, Vector2 anchor, Vector2 position, float size)
+    private static void Icon(string name, Transform parent, IconShape icon, Color color, Vector2 anchor, Vector2 position, float size)
     {
         var obj = SceneObject.CreateUi(name, parent);
         RectTransform rect = obj.rectTransform;
@@ -268,7 +269,7 @@ public static class ShowcaseScene
         rect.anchoredPosition = position;
         rect.sizeDelta = new Vector2(size, size);
         Image image = obj.AddComponent<Image>();
-        image.shape = shape;
+        image.icon = icon;
         image.color = color;
         image.raycastTarget = false;
     }

@@ -22,6 +22,9 @@ internal sealed class InputAdapter
     /// <summary>Whether the mouse drives the pointer; off while the bot plays, so a stray mouse cannot bend its drag. Keys always pass.</summary>
     public bool pointerEnabled { get; set; } = true;
 
+    /// <summary>Whether the keyboard reaches the game; off while a replay plays.</summary>
+    public bool keysEnabled { get; set; } = true;
+
     public void Poll()
     {
         int height = Raylib.GetScreenHeight();
@@ -29,6 +32,12 @@ internal sealed class InputAdapter
         _input.ScreenHeight = height;
 
         if (pointerEnabled) PollPointer(height);
+        if (!keysEnabled)
+        {
+            // Read and dropped, so nothing pressed now turns up later.
+            while (Raylib.GetKeyPressed() != 0) { }
+            return;
+        }
 
         KeyModifiers modifiers = HeldModifiers();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())

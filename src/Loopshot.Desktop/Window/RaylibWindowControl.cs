@@ -1,3 +1,4 @@
+using Loopshot.Engine;
 using Raylib_cs;
 
 namespace Loopshot.Desktop;
@@ -5,9 +6,6 @@ namespace Loopshot.Desktop;
 /// <summary>The raylib window as the settings see it: borderless fullscreen, size and place.</summary>
 internal sealed class RaylibWindowControl : IWindowControl
 {
-    // A window placed back must show at least this much of itself on some monitor to be reachable.
-    private const int MinVisible = 64;
-
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
@@ -16,7 +14,15 @@ internal sealed class RaylibWindowControl : IWindowControl
     // monitor the window is on.
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    public (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    // In the monitor's unscaled pixels, as kept: a high-DPI monitor opens it larger again.
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            float scale = DpiScale;
+            return ((int)MathF.Round(Raylib.GetScreenWidth() / scale), (int)MathF.Round(Raylib.GetScreenHeight() / scale));
+        }
+    }
 
     public (int X, int Y) Position
     {
@@ -29,19 +35,41 @@ internal sealed class RaylibWindowControl : IWindowControl
 
     public void MoveTo(int x, int y)
     {
-        var (w, h) = Size;
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        var monitors = new MonitorArea[Raylib.GetMonitorCount()];
+        for (int m = 0; m < monitors.Length; m++) monitors[m] = Monitor(m);
+        if (WindowPlacement.Place(x, y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), monitors) is var (px, py))
         {
-            var origin = Raylib.GetMonitorPosition(m);
-            int mx = (int)origin.X, my = (int)origin.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-            int overlapX = Math.Min(x + w, mx + mw) - Math.Max(x, mx);
-            int overlapY = Math.Min(y + h, my + mh) - Math.Max(y, my);
-            if (overlapX >= MinVisible && overlapY >= MinVisible)
-            {
-                Raylib.SetWindowPosition(x, y);
-                return;
-            }
+            Raylib.SetWindowPosition(px, py);
+            return;
         }
-        // The monitor it was on is gone (a laptop off its dock): the system's place is better than none.
+        // The monitor it was on is gone (a laptop off its dock): it stays centred where it opened.
+        Log.Info($"The kept window place ({x}, {y}) is on no monitor now: the window opens centred.");
+    }
+
+    /// <summary>Gives the window <paramref name="width"/> × <paramref name="height"/> (scaled for the monitor's DPI) fitted to its monitor, centred there.</summary>
+    public static void FitAndCentre(int width, int height)
+    {
+        MonitorArea monitor = Monitor(Raylib.GetCurrentMonitor());
+        // Some systems give no monitor before the window shows: then the size stays as asked.
+        if (monitor.Width <= 0 || monitor.Height <= 0) return;
+        var (w, h) = WindowPlacement.Fit(width, height, DpiScale, monitor);
+        if ((w, h) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(w, h);
+        var (x, y) = WindowPlacement.Centre(w, h, monitor);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    private static float DpiScale
+    {
+        get
+        {
+            float scale = Raylib.GetWindowScaleDPI().X;
+            return scale is > 0 and < 8 ? scale : 1f;
+        }
+    }
+
+    private static MonitorArea Monitor(int index)
+    {
+        var origin = Raylib.GetMonitorPosition(index);
+        return new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
     }
 }

@@ -16,7 +16,8 @@ internal static class WindowLoop
     public const string Title = "Loopshot";
 
     /// <summary>
-    /// Opens the window and its GL context, hidden, at the size the run starts with; whether it opened.
+    /// Opens the window and its GL context, hidden, at the size the run starts with fitted to the
+    /// monitor (and scaled for its DPI), centred on it; whether it opened.
     /// Opening takes a good part of the start, so the program checks its data meanwhile and shows the
     /// window (in <see cref="Run"/>) only once the start can go on. raylib's messages are held until then.
     /// </summary>
@@ -28,17 +29,19 @@ internal static class WindowLoop
         // soft hint: a driver without multisampling hands out its nearest surface instead of failing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, Title);
+        RaylibLog.GraphicsNamed();
         if (!Raylib.IsWindowReady()) return false;
+        RaylibWindowControl.FitAndCentre(width, height);
         WindowIcon.Apply();
         return true;
     }
 
     /// <summary>
-    /// Gives the window that <see cref="Open"/> opened, still hidden, another size. (Closing it and
+    /// Gives the window that <see cref="Open"/> opened, still hidden, another size, fitted to its monitor. (Closing it and
     /// opening another would take the graphics library down and up again in one process, which now
     /// and then crashed it.)
     /// </summary>
-    public static void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+    public static void Resize(int width, int height) => RaylibWindowControl.FitAndCentre(width, height);
 
     /// <summary>Closes a window that <see cref="Open"/> opened when the start goes no further; it was never shown.</summary>
     public static void Close() => Raylib.CloseWindow();
@@ -51,7 +54,8 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
-        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot };
+        // A replay's input is all in the replay: the mouse and keys at the window do not reach the game.
+        var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot && !director.Replaying, keysEnabled = !director.Replaying };
         var audio = new AudioDevice();
         var keeper = new SettingsKeeper(settings, options, runtime.Audio, new RaylibWindowControl());
         var renderer = new Renderer(runtime);
@@ -60,20 +64,20 @@ internal static class WindowLoop
         {
             bool first = true, soundsReported = false;
             int cap = -1;
+            bool scripted = options.ScriptPath != null || options.Screenshots.Count > 0;
             while (!Raylib.WindowShouldClose() && !signal.Requested)
             {
                 input.Poll();
                 bool background = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-                runtime.SetPaused(background);
-                // The pause overlay keeps the play rate for now: the window tests time its pop and ring to it.
-                int rate = FramePacer.RateFor(options.FrameTime != null, background, overlay: false, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+                if (!director.Replaying) runtime.SetPaused(background);
+                int rate = FramePacer.RateFor(options.FrameTime != null, scripted, background, runtime.IsPlayPaused, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
                 if (rate != cap) Raylib.SetTargetFPS(cap = rate);
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.
                 // A fixed frame time replays a script as the headless loop does; otherwise the real one,
                 // less the bot's thinking, so the game waits for it rather than jumping ahead.
                 float thinking = (float)director.TakeThinkingSeconds();
-                float seconds = options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f);
+                double seconds = director.FrameSeconds(options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f));
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);

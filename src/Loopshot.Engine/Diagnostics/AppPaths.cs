@@ -10,20 +10,33 @@ public static class AppPaths
 {
     public const string EnvironmentVariable = "LOOPSHOT_DATA_DIR";
 
-    /// <summary>The data folder, without a trailing separator; created if missing.</summary>
+    /// <summary>
+    /// The data folder, without a trailing separator; created if missing. A folder that cannot be
+    /// made is still named: the files in it then fail one by one, as in a read-only folder.
+    /// </summary>
     public static string PersistentDataPath
     {
         get
         {
             string path = Resolve(Runtime.CurrentOrNull?.DataDirectory);
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
             return path;
         }
     }
 
+    /// <summary>Names a folder to take the shipped data from instead of the one beside the program.</summary>
+    public const string AssetsVariable = "LOOPSHOT_ASSETS_DIR";
+
     /// <summary>
-    /// The shipped <c>assets</c> folder: beside the program (builds copy it there), else the nearest
-    /// <c>assets</c> folder above it (running from a source checkout).
+    /// The shipped <c>assets</c> folder: the one the <c>LOOPSHOT_ASSETS_DIR</c> environment variable
+    /// names, else the one beside the program (builds copy it there). Never a folder found anywhere
+    /// else: an install that lost its assets must say so, not pick up some other <c>assets</c> folder.
     /// </summary>
     public static string AssetsPath => _assetsPath ??= FindAssets();
 
@@ -31,12 +44,15 @@ public static class AppPaths
 
     private static string FindAssets()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        string? named = Environment.GetEnvironmentVariable(AssetsVariable);
+        if (!string.IsNullOrWhiteSpace(named))
         {
-            string candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(candidate)) return candidate;
+            string full = Path.GetFullPath(named);
+            return Directory.Exists(full) ? full : throw new DirectoryNotFoundException($"No folder {full}, which {AssetsVariable} names for the game's data files.");
         }
-        throw new DirectoryNotFoundException($"No 'assets' folder beside {AppContext.BaseDirectory} or above it.");
+        string beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        throw new DirectoryNotFoundException($"No 'assets' folder beside the program in {AppContext.BaseDirectory}.");
     }
 
     /// <summary>The folder that <see cref="PersistentDataPath"/> would give for a configured folder, not creating it.</summary>

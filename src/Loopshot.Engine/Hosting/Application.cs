@@ -25,9 +25,6 @@ public static class Application
         set => Runtime.Current.SetPlayPaused(value);
     }
 
-    /// <summary>The game asked to quit; the host ends the run after this frame.</summary>
-    public static bool isQuitting => Runtime.Current.QuitRequested;
-
     /// <summary>Asks the host to end the run after this frame, cleanly: every <c>OnDestroy</c> runs, so progress is saved.</summary>
     public static void Quit() => Runtime.Current.RequestQuit();
 }

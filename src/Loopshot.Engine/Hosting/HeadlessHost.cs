@@ -40,9 +40,6 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataDirectory => AppPaths.Resolve(Runtime.DataDirectory);
 
-    /// <summary>The recording started by <see cref="RecordAudio"/>, if any.</summary>
-    public AudioRecorder? AudioRecording => _recorder;
-
     /// <summary>Runs one frame of <paramref name="seconds"/> (and records its share of sound, when recording).</summary>
     public void Frame(float seconds = DefaultStep)
     {

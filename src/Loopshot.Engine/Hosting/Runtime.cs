@@ -88,6 +88,9 @@ public sealed class Runtime : IDisposable
 
     public bool ThrowHookExceptions => Options.ThrowHookExceptions;
 
+    /// <summary>The host found the data folder read-only: the game plays on without writing to it.</summary>
+    public bool DataFolderReadOnly { get; set; }
+
     /// <summary>Called at the render point of the frame (the desktop draws here; headless runs have none).</summary>
     public Action? Render { get; set; }
 

@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>Queues an event for the next frame.</summary>
     public void Enqueue(InputEvent e) => _queued.Add(e);
 
+    /// <summary>The events queued for the next frame, in order (what a replay of the run records).</summary>
+    internal IReadOnlyList<InputEvent> Queued => _queued;
+
     /// <summary>The key went down this frame, whatever modifiers were held.</summary>
     public bool GetKeyDown(Key key) => IsKnown(key) && _keysDown[(int)key];
 

@@ -38,12 +38,6 @@ public sealed class RigidBody : Component
         if (!isKinematic) velocity += impulse / _mass;
     }
 
-    /// <summary>Changes the velocity directly, whatever the mass.</summary>
-    public void AddVelocityChange(Vector3 change)
-    {
-        if (!isKinematic) velocity += change;
-    }
-
     protected override void OnEnable() => Runtime.Current.Physics.Add(this);
 
     protected override void OnDisable() => Runtime.Current.Physics.Remove(this);

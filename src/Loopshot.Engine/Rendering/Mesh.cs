@@ -35,9 +35,6 @@ public sealed class Mesh
     /// <summary>Bumped on every change, so a renderer knows when to upload again.</summary>
     public int version { get; private set; }
 
-    /// <summary>Shared meshes (the primitives) refuse changes, so one user cannot reshape everyone's.</summary>
-    public bool isReadOnly => _readOnly;
-
     public int vertexCount => _vertices.Count;
 
     /// <summary>

@@ -28,7 +28,6 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool DestroyedFlag;
-    internal long CreationIndex = -1;
 
     /// <summary>The object this component sits on.</summary>
     public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to an object.");

@@ -50,14 +50,6 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Sets the width or height, keeping the anchors.</summary>
-    public void SetSize(Vector2 newSize)
-    {
-        RectTransform? p = ParentRect;
-        Vector2 span = p == null ? Vector2.Zero : p.size * (anchorMax - anchorMin);
-        sizeDelta = newSize - span;
-    }
-
     /// <summary>Anchors and pivot together, a common way to place an element.</summary>
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 newPivot)
     {

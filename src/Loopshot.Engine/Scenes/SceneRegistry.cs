@@ -16,8 +16,6 @@ public sealed class SceneRegistry
     /// <summary>Build index of the scene that was loaded last; −1 before the first load.</summary>
     public int ActiveBuildIndex { get; private set; } = -1;
 
-    public string ActiveSceneName => ActiveBuildIndex >= 0 ? _scenes[ActiveBuildIndex].Name : "";
-
     public void Register(int buildIndex, string name, Action build)
     {
         ArgumentNullException.ThrowIfNull(build);

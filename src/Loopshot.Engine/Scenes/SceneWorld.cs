@@ -16,7 +16,6 @@ public sealed class SceneWorld
     private bool _flushingEntry;
     private bool _hasUnstarted;
     private bool _removedSinceCompact;
-    private long _nextCreationIndex;
 
     internal SceneWorld(Runtime runtime) => _runtime = runtime;
 
@@ -25,8 +24,6 @@ public sealed class SceneWorld
 
     /// <summary>Every component that entered the scene and is not yet removed, in creation order.</summary>
     public IReadOnlyList<Component> Components => _components;
-
-    internal bool IsBuilding => _buildDepth > 0;
 
     // ----- entry -----
 
@@ -65,7 +62,6 @@ public sealed class SceneWorld
     {
         if (component.Entered || component.DestroyedFlag) return;
         component.Entered = true;
-        component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         _hasUnstarted = true;
         if (component.sceneObject.activeInHierarchy) CreateAndEnable(component);

@@ -110,20 +110,11 @@ public class Transform : Component
         return unrotated / _localScale;
     }
 
-    /// <summary>A direction in this transform's space to world space (rotation only).</summary>
-    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 direction) =>
-        Vector3.Transform(direction, Quaternion.Conjugate(rotation));
-
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         rotation = worldRotation;
         position = worldPosition;
     }
-
-    /// <summary>Turns by Euler degrees in local space.</summary>
-    public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * MathX.FromEuler(eulerDegrees);
 
     /// <summary>The first child with this name, or none.</summary>
     public Transform? Find(string childName)

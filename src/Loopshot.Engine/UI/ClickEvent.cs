@@ -10,8 +10,6 @@ public sealed class ClickEvent
 
     private readonly List<Binding> _bindings = new(2);
 
-    public int listenerCount => _bindings.Count;
-
     public void AddListener(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
@@ -23,17 +21,6 @@ public sealed class ClickEvent
     {
         ArgumentNullException.ThrowIfNull(handler);
         _bindings.Add(new Binding(null, handler, argument));
-    }
-
-    /// <summary>Removes the first binding of this handler, if any.</summary>
-    public void RemoveListener(Action handler)
-    {
-        for (int i = 0; i < _bindings.Count; i++)
-        {
-            if (_bindings[i].Plain != handler) continue;
-            _bindings.RemoveAt(i);
-            return;
-        }
     }
 
     public void RemoveAllListeners() => _bindings.Clear();

@@ -1,23 +1,8 @@
 namespace Loopshot.Engine;
 
-/// <summary>
-/// The outlines of the icon shapes as triangles in a unit square (0..1, y up), built once and
-/// shared. The pieces of an icon do not overlap, so a translucent icon fades evenly.
-/// </summary>
+/// <summary>How an <see cref="IconShape"/> is laid into an image: where its square goes, and each facet's colour.</summary>
 public static class IconGeometry
 {
-    private static readonly IconTriangle[][] Icons = BuildAll();
-
-    /// <summary>Whether the shape is an icon (drawn from triangles) rather than a plain shape.</summary>
-    public static bool IsIcon(ImageShape shape) => shape >= ImageShape.Gem;
-
-    /// <summary>The icon's triangles; empty for the plain shapes.</summary>
-    public static ReadOnlySpan<IconTriangle> Get(ImageShape shape)
-    {
-        int i = (int)shape;
-        return (uint)i < (uint)Icons.Length ? Icons[i] : ReadOnlySpan<IconTriangle>.Empty;
-    }
-
     /// <summary>A facet's colour: shade 1 keeps it, below 1 darkens toward black, above 1 lightens toward white.</summary>
     public static Color Shade(Color color, float shade)
     {
@@ -31,16 +16,5 @@ public static class IconGeometry
     {
         float side = MathF.Min(rect.width, rect.height);
         return new Rect(rect.x + (rect.width - side) * 0.5f, rect.y + (rect.height - side) * 0.5f, side, side);
-    }
-
-    private static IconTriangle[][] BuildAll()
-    {
-        var all = new IconTriangle[Enum.GetValues<ImageShape>().Length][];
-        for (int i = 0; i < all.Length; i++)
-        {
-            var shape = (ImageShape)i;
-            all[i] = IsIcon(shape) ? IconShapes.Build(shape) : [];
-        }
-        return all;
     }
 }

@@ -1,8 +1,8 @@
 namespace Loopshot.Engine;
 
 /// <summary>
-/// A procedural picture filling its rectangle: a plain, rounded or round shape or one of the
-/// game's icons, in its colour, optionally outlined, and optionally only partly filled (a progress bar,
+/// A procedural picture filling its rectangle: a plain, rounded or round shape or an icon the game
+/// defines, in its colour, optionally outlined, and optionally only partly filled (a progress bar,
 /// a radial timer).
 /// </summary>
 public sealed class Image : Graphic
@@ -13,6 +13,9 @@ public sealed class Image : Graphic
     public Image() : base(raycastTarget: true) { }
 
     public ImageShape shape { get; set; } = ImageShape.Rectangle;
+
+    /// <summary>An icon to draw in place of <see cref="shape"/>, as the largest square centred in the rectangle; none draws the shape.</summary>
+    public IconShape? icon { get; set; }
 
     /// <summary>Corner radius of a rounded rectangle in canvas units, at most half the shorter side when drawn.</summary>
     public float cornerRadius { get; set; } = 24f;

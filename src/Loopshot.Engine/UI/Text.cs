@@ -16,8 +16,37 @@ public sealed class Text : Graphic
         set => _text = value ?? "";
     }
 
+    /// <summary>The smallest line height a label is drawn at, in screen pixels, so small print stays readable in a small window.</summary>
+    public const float MinPixelSize = 12f;
+
     /// <summary>Line height in canvas units.</summary>
     public float fontSize { get; set; } = 48f;
+
+    /// <summary>
+    /// The line height it is drawn at, in canvas units: <see cref="fontSize"/>, raised where the
+    /// canvas's scale would draw it below <see cref="MinPixelSize"/> pixels. Only the canvas's scale
+    /// counts, so a label popping in from nothing still grows from nothing.
+    /// </summary>
+    public float drawnFontSize
+    {
+        get
+        {
+            float scale = CanvasScale();
+            return scale > 0f ? MathF.Max(fontSize, MinPixelSize / scale) : fontSize;
+        }
+    }
+
+    // The scale of the outermost canvas above, the one that lays out (nested ones only group).
+    private float CanvasScale()
+    {
+        float scale = 0f;
+        for (Transform? t = transform; t != null; t = t.parent)
+        {
+            Canvas? canvas = t.sceneObject.GetComponent<Canvas>();
+            if (canvas != null) scale = canvas.scaleFactor;
+        }
+        return scale;
+    }
 
     public TextAlignment alignment { get; set; } = TextAlignment.MiddleCenter;
 

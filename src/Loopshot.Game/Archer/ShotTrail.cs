@@ -31,8 +31,6 @@ public sealed class ShotTrail : Component
 
     public int PointCount => _count;
 
-    public bool IsRecording => _recording;
-
     protected override void OnCreate()
     {
         _points = new Vector3[Math.Max(maxPoints, 4)];

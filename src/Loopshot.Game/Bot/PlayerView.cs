@@ -46,8 +46,6 @@ public sealed class PlayerView
 
     public bool CompletedScreenUp => _completed?.canvas is { enabled: true };
 
-    public bool GameOverUp => _gameOver?.canvas is { enabled: true };
-
     /// <summary>The pause overlay is up (the window lost focus, or Esc): play waits for its resume button.</summary>
     public bool PausedUp => _pause?.canvas is { enabled: true };
 

@@ -168,6 +168,7 @@ public sealed class ShotLab : IDisposable
         if (rope == null) return;
         Span<RopeNode> nodes = rope.NodeSpan;
         if (nodes.Length == s.rope.Length) s.rope.CopyTo(nodes);
+        rope.anchorMemory = s.ropeAnchors;
     }
 
     private void OnArrowGrounded(Vector3 position)

@@ -32,6 +32,9 @@ public sealed class ShotSituation
 
     public RopeNode[] rope = [];
 
+    /// <summary>How the rope's anchors last moved, which bounds how fast its nodes may go.</summary>
+    internal Rope.AnchorMemory ropeAnchors;
+
     /// <summary>The solver's shuffle generator: the order in which butterflies push each other apart.</summary>
     public readonly RandomSource shuffle = new(0);
 
@@ -76,6 +79,7 @@ public sealed class ShotSituation
         Span<RopeNode> nodes = ropeController.rope.NodeSpan;
         if (rope.Length != nodes.Length) rope = new RopeNode[nodes.Length];
         nodes.CopyTo(rope);
+        ropeAnchors = ropeController.rope.anchorMemory;
         return true;
     }
 }

@@ -24,7 +24,7 @@ public sealed class ButterflyManager : Component
     /// <summary>Half period in seconds of the wing beat and of the shared hover term.</summary>
     public float wingsFlyTime = 0.2f;
 
-    private static readonly RuntimeStatic<ButterflyManager> TheInstance = new();
+    private static readonly SingleInstance<ButterflyManager> TheInstance = new();
 
     /// <summary>The manager created last (in the running game).</summary>
     public static ButterflyManager? instance
@@ -65,7 +65,7 @@ public sealed class ButterflyManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        TheInstance.TakeOver(this);
         sceneObject.GetComponentsInChildren(butterflies);
         butterflies.RemoveAll(b => !b.enabled);
         butterfliesCount = butterflies.Count;

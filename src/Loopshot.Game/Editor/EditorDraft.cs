@@ -53,7 +53,7 @@ public sealed class EditorDraft
 
     public bool CanRedo => _redo.Count > 0;
 
-    public IReadOnlyCollection<string> Kinds => (IReadOnlyCollection<string>)_kinds.Keys;
+    public IEnumerable<string> Kinds => _kinds.Keys;
 
     /// <summary>Adds a butterfly of <paramref name="kind"/> centred on <paramref name="place"/> and picks it; or the reason it may not go there.</summary>
     public string? Add(string kind, Vector2 place)

@@ -11,8 +11,8 @@ namespace Loopshot.Editor;
 /// The editor's interface, in the game's own kit: along the top the level's name (press it to type
 /// another), the kinds to place, and the tools (undo, redo, delete, open, save, play, prove); along
 /// the bottom the last message (a refusal in red, with its reason), the bots' progress bar and what
-/// they found. Every button is reachable with Tab too. The open list covers the field with every
-/// level, the shipped ones first, the player's own under their heading.
+/// they found. Every button is reachable with Tab too. The open list covers the field with the
+/// levels of one folder, the shipped ones or the player's own, a page at a time.
 /// </summary>
 public sealed class EditorPanel : Component
 {
@@ -20,8 +20,8 @@ public sealed class EditorPanel : Component
     public const string UndoName = "Undo Button", RedoName = "Redo Button", DeleteName = "Delete Button", NameName = "Name Button";
     public const string BackName = "Back Button", NewName = "New Button", CloseName = "Close Button";
 
-    /// <summary>The list shows this many levels of each folder at most.</summary>
-    public const int ListColumns = 4, ListRows = 4;
+    /// <summary>The open list shows a folder's levels this many to a page.</summary>
+    public const int ListColumns = 4, ListRows = 8;
 
     public LevelEditor editor = null!;
     public Text nameLabel = null!;
@@ -166,60 +166,76 @@ public sealed class EditorPanel : Component
 
     // ---- The open list ----
 
+    /// <summary>Which folder the open list shows, and which page of it.</summary>
+    public bool listShipped = true;
+
+    public int listPage;
+
     private void BuildOpenList()
     {
         openList = SceneObjects.Build(() =>
         {
             Canvas list = UiKit.Canvas("Open list", ScreenLayers.LevelCompleted);
             UiKit.Backdrop(list.transform, "Open backdrop", UiPalette.Backdrop);
-            UiKit.Panel(list.transform, "Open card", UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(1040f, 1500f), UiPalette.SolidCard, radius: 48f);
-            UiKit.Label(list.transform, "Open title", "OPEN A LEVEL TO START FROM", 52f, UiKit.Centre, new Vector2(0f, 660f), new Vector2(1000f, 90f));
-            openGrid = UiKit.Group(list.transform, "Open grid", UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(1000f, 1300f));
-            PushButton close = UiKit.Button(list.transform, CloseName, UiKit.Centre, UiKit.Centre, new Vector2(0f, -660f), new Vector2(320f, 100f), ButtonStyle.Orange);
-            UiKit.Label(close.face, "Close Text", "CLOSE", 44f);
-            close.button.onClick.AddListener(() => openList.enabled = false);
+            UiKit.Panel(list.transform, "Open card", UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(1040f, 1560f), UiPalette.SolidCard, radius: 48f);
+            UiKit.Label(list.transform, "Open title", "OPEN A LEVEL TO START FROM", 50f, UiKit.Centre, new Vector2(0f, 700f), new Vector2(1000f, 90f));
+            ListButton(list.transform, ShippedTabName, "SHIPPED", new Vector2(-200f, 590f), new Vector2(360f, 100f), ButtonStyle.Orange, () => ShowList(shipped: true, 0));
+            ListButton(list.transform, OwnTabName, "YOURS", new Vector2(200f, 590f), new Vector2(360f, 100f), ButtonStyle.Green, () => ShowList(shipped: false, 0));
+            openGrid = UiKit.Group(list.transform, "Open grid", UiKit.Centre, UiKit.Centre, Vector2.Zero, new Vector2(1000f, 1000f));
+            ListButton(list.transform, PreviousName, "<", new Vector2(-400f, -700f), new Vector2(140f, 100f), ButtonStyle.Orange, () => ShowList(listShipped, listPage - 1));
+            ListButton(list.transform, NextName, ">", new Vector2(400f, -700f), new Vector2(140f, 100f), ButtonStyle.Orange, () => ShowList(listShipped, listPage + 1));
+            ListButton(list.transform, CloseName, "CLOSE", new Vector2(0f, -700f), new Vector2(320f, 100f), ButtonStyle.Orange, () => openList.enabled = false);
             return list;
         });
         openList.enabled = false;
     }
 
-    /// <summary>Lists every level (the shipped ones, then the player's) as buttons that open it.</summary>
-    public void ShowOpenList()
+    public const string ShippedTabName = "Shipped Tab", OwnTabName = "Own Tab", PreviousName = "Previous Page", NextName = "Next Page";
+
+    private static Button ListButton(Transform parent, string name, string text, Vector2 position, Vector2 size, ButtonStyle style, Action onClick)
     {
+        PushButton b = UiKit.Button(parent, name, UiKit.Centre, UiKit.Centre, position, size, style);
+        UiKit.Label(b.face, name + " Text", text, 44f);
+        b.button.onClick.AddListener(onClick);
+        return b.button;
+    }
+
+    /// <summary>Opens the list on the player's own levels, or on the shipped ones when there are none yet.</summary>
+    public void ShowOpenList() => ShowList(shipped: LevelFolders.Files(OwnFolder).Count == 0, 0);
+
+    private string OwnFolder => editor.saver?.folder ?? LevelFolders.PlayerFolder;
+
+    /// <summary>One page of one folder's levels as buttons that open it.</summary>
+    public void ShowList(bool shipped, int page)
+    {
+        IReadOnlyList<string> files = LevelFolders.Files(shipped ? LevelFolders.ShippedFolder : OwnFolder);
+        int perPage = ListColumns * ListRows;
+        int pages = Math.Max(1, (files.Count + perPage - 1) / perPage);
+        listShipped = shipped;
+        listPage = Math.Clamp(page, 0, pages - 1);
         foreach (Transform child in openGrid.children.ToList()) SceneObjects.Destroy(child.sceneObject);
         SceneObjects.Build(() =>
         {
-            float y = 560f;
-            y = Section("SHIPPED", LevelFolders.Files(LevelFolders.ShippedFolder), shipped: true, y);
-            Section("YOURS", LevelFolders.Files(editor.saver?.folder ?? LevelFolders.PlayerFolder), shipped: false, y - 30f);
+            string heading = (shipped ? "SHIPPED LEVELS" : "YOUR LEVELS") + (pages > 1 ? $"  {listPage + 1}/{pages}" : "");
+            UiKit.Label(openGrid, "List heading", heading, 40f, UiKit.Centre, new Vector2(0f, 460f), new Vector2(900f, 60f), color: UiPalette.Gold);
+            if (files.Count == 0)
+                UiKit.Label(openGrid, "List empty", "None yet: SAVE puts yours here.", 36f, UiKit.Centre, new Vector2(0f, 300f), new Vector2(900f, 60f), color: UiPalette.TextSoft);
+            for (int i = listPage * perPage; i < Math.Min(files.Count, (listPage + 1) * perPage); i++)
+            {
+                string path = files[i];
+                int slot = i - listPage * perPage;
+                var at = new Vector2((slot % ListColumns - (ListColumns - 1) * 0.5f) * 240f, 350f - slot / ListColumns * 112f);
+                string name = Path.GetFileNameWithoutExtension(path);
+                PushButton b = UiKit.Button(openGrid, "Open " + name, UiKit.Centre, UiKit.Centre, at, new Vector2(220f, 92f), shipped ? ButtonStyle.Orange : ButtonStyle.Green);
+                UiKit.Label(b.face, "Open Text", name, name.Length > 10 ? 24f : 32f);
+                b.button.onClick.AddListener(() =>
+                {
+                    openList.enabled = false;
+                    editor.Open(path, shipped);
+                });
+            }
             return 0;
         });
         openList.enabled = true;
-    }
-
-    private float Section(string heading, IReadOnlyList<string> files, bool shipped, float y)
-    {
-        UiKit.Label(openGrid, heading + " heading", heading, 40f, UiKit.Centre, new Vector2(0f, y), new Vector2(900f, 60f), color: UiPalette.Gold);
-        y -= 90f;
-        if (files.Count == 0)
-        {
-            UiKit.Label(openGrid, heading + " none", "none yet: SAVE puts yours here", 34f, UiKit.Centre, new Vector2(0f, y), new Vector2(900f, 60f), color: UiPalette.TextSoft);
-            return y - 80f;
-        }
-        int shown = Math.Min(files.Count, ListColumns * ListRows);
-        for (int i = 0; i < shown; i++)
-        {
-            string path = files[i];
-            float x = (i % ListColumns - (ListColumns - 1) * 0.5f) * 240f;
-            float rowY = y - i / ListColumns * 115f;
-            PushButton b = UiKit.Button(openGrid, $"Open {Path.GetFileNameWithoutExtension(path)}", UiKit.Centre, UiKit.Centre, new Vector2(x, rowY), new Vector2(220f, 95f), shipped ? ButtonStyle.Orange : ButtonStyle.Green);
-            UiKit.Label(b.face, "Open Text", Path.GetFileNameWithoutExtension(path), 32f);
-            b.button.onClick.AddListener(() =>
-            {
-                openList.enabled = false;
-                editor.Open(path, shipped);
-            });
-        }
-        return y - ((shown + ListColumns - 1) / ListColumns) * 115f - 20f;
     }
 }

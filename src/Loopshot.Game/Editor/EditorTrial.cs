@@ -9,7 +9,8 @@ using RopePhysics;
 namespace Loopshot.Editor;
 
 /// <summary>
-/// The level being edited, played for real: the archer, the camera and the level as in the game, on
+/// The level being edited, played for real: the archer, the camera, the level and the round's bar and
+/// counters as in the game, on
 /// a scratch progress record (no upgrades, nothing saved), round after round until it is completed.
 /// START (or Space) begins a round; BACK (or Esc) returns to the editor, which finds the draft as it was.
 /// </summary>
@@ -30,6 +31,8 @@ public sealed class EditorTrial : Component
         new SceneObject("TrialProgress").AddComponent<TrialProgress>().endWithScene = true;
         new SceneObject("RopeSolver").AddComponent<RopeSolver>().checkInsideRope = true;
 
+        // The game's counters and round bar, so the try-out reads as the game does.
+        GameScreens.CreateMoneyCounter(out _);
         ArcherBuilder.Build(ShippedData.Scene.archer);
         CameraController rig = CameraRigBuilder.Build(ShippedData.Scene.camera);
         Scenery.Create(rig.GetComponentInChildren<Camera>()!);
@@ -53,6 +56,7 @@ public sealed class EditorTrial : Component
             controls.status = UiKit.Label(canvas.transform, "Trial status", $"TRYING {session.trial?.name.ToUpperInvariant()}", 50f, UiKit.Top, new Vector2(0f, -220f), new Vector2(1000f, 100f));
             return controls;
         });
+        SceneObjects.Build(() => HudBuilder.Build(out _));
         FocusRingBuilder.Build();
     }
 

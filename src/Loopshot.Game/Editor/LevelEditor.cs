@@ -105,7 +105,7 @@ public sealed class LevelEditor : Component
             {
                 string? refusal = draft.Add(session.kind, at);
                 if (refusal != null) Refuse(refusal);
-                else Say($"Placed a {session.kind} butterfly.");
+                else Say($"Placed a butterfly ({session.kind}).");
             }
             return;
         }
@@ -254,7 +254,7 @@ public sealed class LevelEditor : Component
             refusal = draft.Add(session.kind, start + offset);
             if (refusal == null)
             {
-                Say($"Placed a {session.kind} butterfly; arrows move it.");
+                Say($"Placed a butterfly ({session.kind}); arrows move it.");
                 return;
             }
         }

@@ -51,11 +51,11 @@ public sealed class LevelSaver
             Directory.CreateDirectory(folder);
             write(path, Encoding.UTF8.GetBytes(json + "\n"));
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (StorageErrors.IsReadOnly(e))
         {
             return new Result(false, $"Not saved: the folder {folder} is read-only. The level is still here.", null);
         }
-        catch (IOException e) when (IsFull(e))
+        catch (IOException e) when (StorageErrors.IsDiskFull(e))
         {
             return new Result(false, $"Not saved: the disk holding {folder} is full. The level is still here; make room and save again.", null);
         }
@@ -66,8 +66,4 @@ public sealed class LevelSaver
         string mark = level.proof is { warning: true } ? $" (with a warning: the expert bot could not complete it within {LevelProof.ExpertRoundLimit} rounds)" : "";
         return new Result(true, $"Saved {level.name}{mark}.", path);
     }
-
-    // ENOSPC and EDQUOT on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-    private static bool IsFull(IOException e) =>
-        (e.HResult & 0xFFFF) is 28 or 122 or 0x70 or 0x27 || e.Message.Contains("space", StringComparison.OrdinalIgnoreCase);
 }

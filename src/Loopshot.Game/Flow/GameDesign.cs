@@ -10,7 +10,7 @@ namespace Loopshot.Flow;
 /// </summary>
 public sealed class GameDesign : Component
 {
-    private static readonly RuntimeStatic<GameDesign> TheInstance = new();
+    private static readonly SingleInstance<GameDesign> TheInstance = new();
 
     /// <summary>The live one (of the running game).</summary>
     public static GameDesign? Instance
@@ -27,21 +27,13 @@ public sealed class GameDesign : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null)
-        {
-            SceneObjects.KeepAcrossLoads(sceneObject);
-            Instance = this;
-        }
-        else
-        {
-            SceneObjects.Destroy(sceneObject);
-        }
+        TheInstance.KeepFirst(this);
         if (gameDesignAsset == null) Log.Error("GameDesign has no design asset!");
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        TheInstance.Release(this);
     }
 
     /// <summary>

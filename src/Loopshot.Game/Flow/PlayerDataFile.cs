@@ -12,6 +12,13 @@ namespace Loopshot.Flow;
 /// </summary>
 public static class PlayerDataFile
 {
+    /// <summary>
+    /// The highest upgrade step a file may hold: no table comes near it, so a larger one (or a
+    /// negative one) means the file is damaged. Steps past the shipped tables but within it are read
+    /// (a later version may have had longer tables) and then taken as the tables' last.
+    /// </summary>
+    public const int MaxUpgradeStep = 1000;
+
     /// <summary>Files larger than this are refused unread; a real record takes well under 1 KiB.</summary>
     public const int MaxFileSize = 64 * 1024;
 
@@ -192,6 +199,7 @@ public static class PlayerDataFile
             RequireMembers(pair, $"upgrades pair {i}", PairMembers, []);
             var type = Key(pair.GetRawValue("key"), i);
             int step = NonNegative(Int(pair, "value"), $"upgrades pair {i} value");
+            if (step > MaxUpgradeStep) throw Refuse($"upgrades pair {i} value is {step}, more than any table holds ({MaxUpgradeStep})");
             if (!into.TryAdd(type, step)) throw Refuse($"upgrades pair {i} repeats the kind {type}");
         }
     }

@@ -14,9 +14,9 @@ public sealed class SaveLoadManager : Component
     public const string FileName = "playerData.dat";
 
     /// <summary>Suffix of the copy kept of a progress file that could not be read.</summary>
-    public const string UnreadableSuffix = ".corrupt";
+    public const string UnreadableSuffix = UnreadableFile.Suffix;
 
-    private static readonly RuntimeStatic<SaveLoadManager> TheInstance = new();
+    private static readonly SingleInstance<SaveLoadManager> TheInstance = new();
 
     /// <summary>The one live manager (of the running game).</summary>
     public static SaveLoadManager? Instance
@@ -39,24 +39,41 @@ public sealed class SaveLoadManager : Component
     // every handler of that event has changed the record (a completed level clears money and steps).
     private bool _saveDue;
 
+    // Real seconds until a failed save is tried again (the disk may have room by then).
+    private float _retryIn;
+    private int _failedAttempts;
+
+    /// <summary>Seconds between tries of a save that failed.</summary>
+    public const float RetrySeconds = 5f;
+
+    public const string DiskFullNotice = "PROGRESS NOT SAVED: THE DISK IS FULL";
+    public const string ReadOnlyNotice = "PLAYING WITHOUT SAVING: THE DATA FOLDER IS READ-ONLY";
+    public const string FailedNotice = "PROGRESS NOT SAVED";
+
+    /// <summary>
+    /// What the player is told while the progress in memory is not in the file (one of the notices
+    /// above), or null while saving works. A failed save is tried again every <see cref="RetrySeconds"/>.
+    /// </summary>
+    public string? SaveNotice { get; private set; }
+
+    /// <summary>Raised whenever <see cref="SaveNotice"/> is set, cleared, or set again by another failure.</summary>
+    public event Action? SaveNoticeChanged;
+
     /// <summary>The progress file in the data folder.</summary>
     public static string SavePath => AppPaths.PersistentDataPath + "/" + FileName;
 
     protected override void OnCreate()
     {
-        if (Instance == null)
-        {
-            SceneObjects.KeepAcrossLoads(sceneObject);
-            Instance = this;
-        }
-        else
-        {
-            SceneObjects.Destroy(sceneObject);
-        }
-
+        bool first = TheInstance.KeepFirst(this);
         LoadGame();
+        KeepStepsWithinTables();
         foreach (var (type, step) in playerData.upgrades) Log.Info($"{type} {step}");
-        if (Instance != this) return;
+        if (!first) return;
+        if (Runtime.Current.DataFolderReadOnly)
+        {
+            Log.Warning($"The data folder {AppPaths.PersistentDataPath} is read-only: playing without saving.");
+            ShowNotice(ReadOnlyNotice);
+        }
         GameEvents.OnRoundEnd += SaveSoon;
         GameEvents.OnLevelCompleted += SaveSoon;
     }
@@ -67,6 +84,11 @@ public sealed class SaveLoadManager : Component
 
     protected override void OnLateUpdate()
     {
+        if (_failedAttempts > 0 && !Runtime.Current.DataFolderReadOnly)
+        {
+            _retryIn -= Time.unscaledDeltaTime;
+            if (_retryIn <= 0f) _saveDue = true;
+        }
         if (!_saveDue) return;
         _saveDue = false;
         SaveGame();
@@ -83,7 +105,7 @@ public sealed class SaveLoadManager : Component
         GameEvents.OnLevelCompleted -= SaveSoon;
         SaveGame();
         // Only the end of the game (or of a test's runtime) destroys the surviving manager.
-        if (Instance == this) Instance = null;
+        TheInstance.Release(this);
     }
 
     /// <summary>
@@ -119,9 +141,25 @@ public sealed class SaveLoadManager : Component
         return 0;
     }
 
-    public void SetUpgrade(UpgradeType type, int value) => playerData.upgrades[type] = value;
+    /// <summary>Sets a kind's step, kept within 0 and <see cref="PlayerDataFile.MaxUpgradeStep"/> so the file written stays readable.</summary>
+    public void SetUpgrade(UpgradeType type, int value) => playerData.upgrades[type] = Math.Clamp(value, 0, PlayerDataFile.MaxUpgradeStep);
 
-    public void IncreaseUpgrade(UpgradeType type) => SetUpgrade(type, GetUpgrade(type) + 1);
+    public void IncreaseUpgrade(UpgradeType type) => SetUpgrade(type, Math.Min(GetUpgrade(type), PlayerDataFile.MaxUpgradeStep - 1) + 1);
+
+    // A saved step past the last entry of its table (a file from a version with longer tables) is
+    // read as the last entry: every lookup of value and price then finds one.
+    private void KeepStepsWithinTables()
+    {
+        if (GameDesign.Instance is not { } design) return;
+        foreach (var type in Enum.GetValues<UpgradeType>())
+        {
+            if (!playerData.upgrades.TryGetValue(type, out int step) || design.GetUpgradeData(type) is not { Amount: > 0 } table) continue;
+            int last = table.Amount - 1;
+            if (step <= last) continue;
+            Log.Warning($"The saved {type} step {step} is past the last step of its table; read as {last}.");
+            playerData.upgrades[type] = last;
+        }
+    }
 
     /// <summary>Every kind back at step 0.</summary>
     public void ResetUpgrades() => playerData.upgrades.Clear();
@@ -161,17 +199,20 @@ public sealed class SaveLoadManager : Component
     }
 
     /// <summary>
-    /// Writes the live record, replacing the file in one step; a failure is logged and the old file
-    /// stays. An unreadable file that could not be set aside is never written over.
+    /// Writes the live record, replacing the file in one step. A failure is logged, shown to the
+    /// player (<see cref="SaveNotice"/>) and tried again later; the old file stays. An unreadable file
+    /// that could not be set aside is never written over; a read-only data folder is not written.
     /// </summary>
     public void SaveGame()
     {
+        if (Runtime.CurrentOrNull is { DataFolderReadOnly: true }) return;
         string path = SavePath;
         if (_unreadableInPlace)
         {
             if (File.Exists(path) && !TrySetAside(path, out string failure))
             {
                 Log.Warning($"Progress not saved: the unreadable progress file still could not be set aside ({failure}).");
+                Failed(FailedNotice);
                 return;
             }
             _unreadableInPlace = false;
@@ -184,13 +225,32 @@ public sealed class SaveLoadManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save the progress file {path}: {e.Message}");
+            Failed(StorageErrors.IsDiskFull(e) ? DiskFullNotice : StorageErrors.IsReadOnly(e) ? ReadOnlyNotice : FailedNotice);
+            return;
         }
+        if (_failedAttempts > 0) Log.Info($"Progress saved again, after {_failedAttempts} failed attempts.");
+        _failedAttempts = 0;
+        if (SaveNotice != null) ShowNotice(null);
+    }
+
+    private void Failed(string notice)
+    {
+        _failedAttempts++;
+        _retryIn = RetrySeconds;
+        ShowNotice(notice);
+    }
+
+    private void ShowNotice(string? notice)
+    {
+        SaveNotice = notice;
+        SaveNoticeChanged?.Invoke();
     }
 
     /// <summary>
     /// Deletes the progress file of the data folder (the configured one, else the default), for a
     /// fresh start. Does nothing while a game is running, since its manager would write the record
-    /// back: call it before the runtime is made. Returns whether a file was deleted.
+    /// back: call it before the runtime is made, holding the folder's <see cref="DataFolderLock"/>.
+    /// Returns whether a file was deleted.
     /// </summary>
     public static bool ClearSaves(string? dataDirectory = null)
     {
@@ -198,24 +258,11 @@ public sealed class SaveLoadManager : Component
         string folder = AppPaths.Resolve(dataDirectory);
         if (!Directory.Exists(folder)) return false;
         string path = folder + "/" + FileName;
-        File.Delete(AtomicFile.TemporaryPath(path));
+        AtomicFile.DeleteLeftovers(path);
         if (!File.Exists(path)) return false;
         File.Delete(path);
         return true;
     }
 
-    private static bool TrySetAside(string path, out string failure)
-    {
-        try
-        {
-            File.Move(path, path + UnreadableSuffix, overwrite: true);
-            failure = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = e.Message;
-            return false;
-        }
-    }
+    private static bool TrySetAside(string path, out string failure) => UnreadableFile.TrySetAside(path, out failure);
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Loopshot.Engine;
 
 namespace Loopshot.Play;
 
@@ -61,25 +62,11 @@ internal static class DesignJson
     /// <summary>As <see cref="Parse{T}(string, string)"/>, but unknown fields are passed over and missing ones keep their defaults.</summary>
     public static T ParseLenient<T>(string json, string source) where T : class => Parse<T>(json, source, LenientOptions);
 
-    private static T Parse<T>(string json, string source, JsonSerializerOptions options) where T : class
-    {
-        T? value;
-        try
-        {
-            // Only the types the context lists can be read; another is a mistake in the code, not the file.
-            var info = (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
-            value = JsonSerializer.Deserialize(json, info);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1})" : "";
-            throw new InvalidDataException($"{source}: {e.Path ?? "$"}{where}: {e.Message}", e);
-        }
-        return value ?? throw new InvalidDataException($"{source}: $: the file holds null.");
-    }
+    private static T Parse<T>(string json, string source, JsonSerializerOptions options) where T : class =>
+        StrictJson.Parse<T>(json, source, options);
 
     /// <summary>Stops with the error for one field: "file: field: problem".</summary>
-    public static InvalidDataException Error(string source, string field, string problem) => new($"{source}: {field}: {problem}");
+    public static InvalidDataException Error(string source, string field, string problem) => StrictJson.Error(source, field, problem);
 
     /// <summary>Names usable as file names and keys: letters, digits, '-' and '_'.</summary>
     public static bool IsPlainName(string? name) =>

@@ -63,7 +63,17 @@ public static class LevelFolders
     public static List<LevelData> LoadPlayerLevels(string folder, IReadOnlyDictionary<string, ButterflyData> kinds, Action<string> warn)
     {
         var levels = new List<LevelData>();
-        foreach (string path in Files(folder))
+        IReadOnlyList<string> files;
+        try
+        {
+            files = Files(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Player levels in {folder} skipped: the folder cannot be read ({e.Message}).");
+            return levels;
+        }
+        foreach (string path in files)
         {
             try
             {

@@ -35,6 +35,12 @@ internal static class ArcherSettingsRules
         Positive(r.segmentLength, $"{at}.segmentLength", fail);
         Positive(r.nodeWidth, $"{at}.nodeWidth", fail);
         Positive(r.ropeWidth, $"{at}.ropeWidth", fail);
+        NotNegative(r.minRopePixels, $"{at}.minRopePixels", fail);
+        NotNegative(r.ropeEdgeShare, $"{at}.ropeEdgeShare", fail);
+        if (!(r.damping >= 0 && r.damping < 1)) fail($"{at}.damping", "must be 0 or more and below 1.");
+        if (!(r.groundFriction >= 0 && r.groundFriction <= 1)) fail($"{at}.groundFriction", "must be 0 to 1.");
+        Positive(r.slackFoldWidth, $"{at}.slackFoldWidth", fail);
+        NotNegative(r.maxSpeed, $"{at}.maxSpeed", fail);
     }
 
     internal static void Positive(float value, string field, Action<string, string> fail)

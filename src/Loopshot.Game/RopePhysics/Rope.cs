@@ -42,6 +42,57 @@ public sealed class Rope
 
     public float NodeRadius => _nodeRadius;
 
+    /// <summary>
+    /// Neighbours closer than the rest distance are left alone instead of pushed apart: the rope
+    /// pulls but never pushes, as a rope does. A chain that pushes back when squeezed is a stiff rod:
+    /// its slack, held down by the grass, buckles up into a zigzag and stands there.
+    /// </summary>
+    public bool pullOnly
+    {
+        get => _errorFloor == 0f;
+        set => _errorFloor = value ? 0f : float.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Fastest an inner node may move, in units a second (0: no limit), unless both anchors kept up a
+    /// faster pace over the last two steps: then as fast as the slower of those two moves. An anchor
+    /// that jumps in a single step (the bow and arrow snap to an aim) drags its neighbours along by
+    /// constraints alone, and without a limit that drag stays on as speed: the slack flies up over
+    /// the archer, far past where the anchor went. A flying arrow keeps its pace, so the rope behind
+    /// it keeps up.
+    /// </summary>
+    public float maxSpeed;
+
+    // Where the anchors stood at the last step, how far the farther-moving one went in it, and whether there was one.
+    private Vector2 _startBefore, _endBefore;
+    private float _anchorMoveBefore;
+    private bool _steppedBefore;
+
+    /// <summary>What the rope remembers of its anchors' motion besides its nodes, for a copy of the rope that steps the same.</summary>
+    internal readonly record struct AnchorMemory(Vector2 start, Vector2 end, float move, bool stepped);
+
+    internal AnchorMemory anchorMemory
+    {
+        get => new(_startBefore, _endBefore, _anchorMoveBefore, _steppedBefore);
+        set => (_startBefore, _endBefore, _anchorMoveBefore, _steppedBefore) = (value.start, value.end, value.move, value.stepped);
+    }
+
+    // The least constraint error that acts: none below 0 for a rope that only pulls.
+    private float _errorFloor = float.NegativeInfinity;
+
+    /// <summary>
+    /// Share of every inner node's speed lost in each <see cref="Simulate"/> (0: none). Without it a
+    /// rope never settles: every correction the constraints make turns into speed that nothing takes out.
+    /// </summary>
+    public float damping;
+
+    /// <summary>
+    /// Share of its sliding speed a node lying on the ground (at its radius above y = 0) loses in each
+    /// <see cref="Simulate"/>, and it keeps no downward speed there (0: the ground is ice, as it was).
+    /// Slack laid on the grass stays where it lies until the rope pulls it away.
+    /// </summary>
+    public float groundFriction;
+
     /// <summary>The nodes in order along the rope, from the start anchor to the end anchor.</summary>
     public IReadOnlyList<RopeNode> nodes => _nodes;
 
@@ -66,16 +117,56 @@ public sealed class Rope
     /// <summary>Removes the last node; the one before it is pinned to the end anchor from the next constraint pass.</summary>
     public void RemoveNode() => _nodes.RemoveAt(_nodes.Count - 1);
 
-    /// <summary>One Verlet step of the inner nodes; the end nodes are never integrated. No damping.</summary>
+    /// <summary>
+    /// One Verlet step of the inner nodes; the end nodes are never integrated. With no
+    /// <see cref="damping"/>, <see cref="groundFriction"/> or <see cref="maxSpeed"/> (the defaults)
+    /// nothing is lost and nothing is held back.
+    /// </summary>
     public void Simulate(float dt)
     {
         Span<RopeNode> nodes = NodeSpan;
         Vector2 fall = _gravity * (dt * dt);
+        if (damping == 0f && groundFriction == 0f && maxSpeed == 0f)
+        {
+            for (int i = 1; i < nodes.Length - 1; i++)
+            {
+                ref RopeNode node = ref nodes[i];
+                Vector2 position = node.position;
+                node.position = RopeMath.Verlet(position, node.prevPosition, fall);
+                node.prevPosition = position;
+            }
+            return;
+        }
+        float keep = 1f - damping, slide = 1f - groundFriction;
+        float cap = float.PositiveInfinity;
+        if (maxSpeed > 0f)
+        {
+            // How far the anchors moved since the last step, against how far they moved in it.
+            Vector3 start3 = _startConstraint.position, end3 = _endConstraint.position;
+            Vector2 start = new(start3.X, start3.Y), end = new(end3.X, end3.Y);
+            float move = _steppedBefore ? MathF.Max(Vector2.Distance(start, _startBefore), Vector2.Distance(end, _endBefore)) : 0f;
+            cap = MathF.Max(maxSpeed * dt, MathF.Min(move, _anchorMoveBefore));
+            _startBefore = start;
+            _endBefore = end;
+            _anchorMoveBefore = move;
+            _steppedBefore = true;
+        }
+        float capSquared = cap * cap;
+        // A node the ground rule has just set down lies within a hair of its radius.
+        float lying = _nodeRadius * 1.001f;
         for (int i = 1; i < nodes.Length - 1; i++)
         {
             ref RopeNode node = ref nodes[i];
             Vector2 position = node.position;
-            node.position = RopeMath.Verlet(position, node.prevPosition, fall);
+            Vector2 velocity = (position - node.prevPosition) * keep;
+            float speedSquared = RopeMath.LengthSquared(velocity);
+            if (speedSquared > capSquared) velocity *= cap / MathF.Sqrt(speedSquared);
+            if (position.Y <= lying)
+            {
+                velocity.X *= slide;
+                if (velocity.Y < 0f) velocity.Y = 0f;
+            }
+            node.position = position + velocity + fall;
             node.prevPosition = position;
         }
     }
@@ -154,6 +245,8 @@ public sealed class Rope
         Vector2 delta = a - b;
         float distance = MathF.Sqrt(RopeMath.LengthSquared(delta));
         float error = distance - _nodeDistance;
+        // A compare rather than MathF.Max, which keeps NaN and −0 rules this sweep has no use for.
+        if (error < _errorFloor) error = _errorFloor;
         Vector2 direction = RopeMath.Direction(delta, distance);
         return direction * error;
     }

@@ -13,29 +13,34 @@ namespace RopePhysics;
 /// it fills the loop with a net (the first <see cref="MeshFilter"/> on its object or a child) until
 /// the arrow is picked up. Make it with <see cref="RopeRig.Create"/>.
 /// </summary>
-public sealed class RopeController : Component
+public sealed class RopeController : AnchoredRope
 {
     /// <summary>The pull-back stops taking nodes at this count, so the net always has a shape.</summary>
     public const int PulledBackNodeCount = 5;
 
-    public Transform? start;
-    public Transform? end;
+    /// <summary>The drawn line is never narrower than this many screen pixels, however far the camera pulls back (0: no floor).</summary>
+    public float minRopePixels;
 
-    /// <summary>Rest length between neighbouring nodes.</summary>
-    public float segmentLength = 0.5f;
+    /// <summary>A darker line drawn just behind the rope and a little wider, so it reads against grass and sky alike; none for a plain line.</summary>
+    public LineRenderer? edgeLine;
 
-    /// <summary>The node count the rope returns to after each shot; read from the rope-length upgrade on creation.</summary>
-    public int nodeCount = 35;
+    /// <summary>How far the edge shows on each side, as a share of the rope's width (at least a pixel).</summary>
+    public float edgeShare = 0.3f;
 
-    /// <summary>Node radius for contacts and the ground; half of it is the radius of the debug spheres.</summary>
-    public float nodeWidth = 0.15f;
+    /// <summary>The rope pulls its nodes together but never pushes them apart (see <see cref="Rope.pullOnly"/>).</summary>
+    public bool pullOnly;
 
-    /// <summary>Width of the drawn line.</summary>
-    public float ropeWidth = 0.1f;
+    /// <summary>Fastest a node moves unless an anchor moves faster (see <see cref="Rope.maxSpeed"/>); 0: no limit.</summary>
+    public float maxSpeed;
 
-    private RopeSolver? _solver;
-    private Rope? _rope;
-    private LineRenderer? _lineRenderer;
+    /// <summary>Share of a node's speed lost per fixed step (see <see cref="Rope.damping"/>).</summary>
+    public float damping;
+
+    /// <summary>Share of a grounded node's sliding speed lost per fixed step (see <see cref="Rope.groundFriction"/>).</summary>
+    public float groundFriction;
+
+    /// <summary>How far along the grass the folds of the slack reach, behind the bow.</summary>
+    public float slackFoldWidth = 1f;
 
     /// <summary>Shows the net; found on creation.</summary>
     public MeshFilter? meshFilter;
@@ -45,35 +50,37 @@ public sealed class RopeController : Component
 
     private Routine? _pullBack;
     private RopeNet? _net;
-    private Vector3[] _points = [];
-
-    /// <summary>The rope, once built (none while the controller is inert).</summary>
-    public Rope? rope => _rope;
 
     /// <summary>The rope's length (rest length times its node count); before the rope exists, the designed length.</summary>
     public float Length => _rope?.Length ?? segmentLength * nodeCount;
 
     protected override void OnCreate()
     {
-        _lineRenderer = GetComponent<LineRenderer>();
-        _solver = RopeSolver.Instance;
-        if (_solver == null)
-        {
-            Log.Error("RopeSolver not found!");
-            return;
-        }
-        if (start == null || end == null)
-        {
-            Log.Error($"RopeController on '{name}' needs both anchors (start and end).");
-            return;
-        }
+        // The node count the rope returns to after each shot is read from the rope-length upgrade.
+        if (!FindSolverAndAnchors(RopeSolver.Instance, $"RopeController on '{name}' needs both anchors (start and end).")) return;
         nodeCount = DesignedNodeCount(nodeCount);
-        _rope = RopeDrawing.LayStraight(start, end, segmentLength, nodeWidth, _solver.Gravity, nodeCount);
-        _solver.SetRope(_rope);
+        LayRope();
         meshFilter = GetComponentInChildren<MeshFilter>();
         _net = new RopeNet(nodeCount);
         GameEvents.OnPullBackArrow += OnPullBackArrow;
         GameEvents.OnArrowPickup += OnArrowPickup;
+    }
+
+    // Tunes the freshly laid rope before the solver takes it. Laid on the straight line between
+    // anchors closer together than the rope is long, the nodes stand far closer than their rest
+    // distance: the slack is laid down on the grass instead.
+    private protected override void PrepareRope(Rope rope)
+    {
+        rope.pullOnly = pullOnly;
+        rope.damping = damping;
+        rope.maxSpeed = maxSpeed;
+        rope.groundFriction = groundFriction;
+        if (nodeCount > 2 && Vector3.Distance(start!.position, end!.position) < (nodeCount - 1) * segmentLength)
+        {
+            Vector3 tip = end.position;
+            rope.NodeSpan[^1] = new RopeNode(new Vector2(tip.X, tip.Y));
+            LaySlack(1, nodeCount - 2);
+        }
     }
 
     protected override void OnDestroy()
@@ -125,9 +132,23 @@ public sealed class RopeController : Component
         if (netVisible) DrawNet();
     }
 
-    private void DrawRope()
+    // Behind the rope by this much (the camera looks along +z), so the edge never shows through it.
+    private const float EdgeDepth = 0.05f;
+
+    /// <summary>The rope as a smooth curve through its nodes, with its darker edge behind it.</summary>
+    private protected override void DrawRope()
     {
-        if (_lineRenderer != null && _rope != null) RopeDrawing.DrawLine(_rope, _lineRenderer, ropeWidth, ref _points);
+        if (_lineRenderer == null || _rope == null) return;
+        Camera? camera = minRopePixels > 0f || edgeLine != null ? Camera.main : null;
+        float pixel = RopeCurve.PixelsToWorld(camera, 1f, Screen.height);
+        float width = MathF.Max(ropeWidth, minRopePixels * pixel);
+        int count = RopeCurve.Build(_rope.NodeSpan, 0f, ref _points);
+        _lineRenderer.startWidth = _lineRenderer.endWidth = width;
+        _lineRenderer.SetPositions(_points.AsSpan(0, count));
+        if (edgeLine == null) return;
+        for (int i = 0; i < count; i++) _points[i].Z = EdgeDepth;
+        edgeLine.startWidth = edgeLine.endWidth = width + 2f * MathF.Max(width * edgeShare, pixel);
+        edgeLine.SetPositions(_points.AsSpan(0, count));
     }
 
     /// <summary>
@@ -165,11 +186,14 @@ public sealed class RopeController : Component
             nodeCount--;
             if (_rope.NodeCount > 2) _rope.RemoveNode();
         }
+        int first = _rope.NodeCount - 2, added = 0;
         while (nodeCount < newCount)
         {
             nodeCount++;
             GrowAt(_rope.NodeCount - 2);
+            added++;
         }
+        LaySlack(first, added);
     }
 
     private void OnPullBackArrow(bool manual, float time)
@@ -182,7 +206,7 @@ public sealed class RopeController : Component
     {
         if (_rope == null) return;
         if (_pullBack != null) StopRoutine(_pullBack);
-        for (int k = nodeCount - _rope.NodeCount; k > 0; k--) GrowAt(1);
+        PayOut(nodeCount - _rope.NodeCount);
         HideNet();
     }
 
@@ -201,7 +225,22 @@ public sealed class RopeController : Component
             rope.RemoveNode();
             yield return Wait.Seconds(step);
         }
-        for (int k = ropeNodesCount - rope.NodeCount; k > 0; k--) GrowAt(1);
+        PayOut(ropeNodesCount - rope.NodeCount);
+    }
+
+    // Pays the rope out from the bow by count nodes (none for 0 or fewer), laid at rest as slack on
+    // the grass. Packed into the first segment, as insertions alone leave them, they would burst apart.
+    private void PayOut(int count)
+    {
+        for (int k = count; k > 0; k--) GrowAt(1);
+        LaySlack(1, count);
+    }
+
+    private void LaySlack(int first, int count)
+    {
+        // Ahead of the bow, where the arrow goes: the rope pays out toward the shot without the line
+        // up to the arrow crossing the line down from the bow.
+        if (_rope != null) RopeSlack.Lay(_rope.NodeSpan, first, count, segmentLength, nodeWidth, slackFoldWidth, 1f);
     }
 
     // Inserts a node halfway into the segment that ends at index; a rope of two nodes has no inner
@@ -211,11 +250,5 @@ public sealed class RopeController : Component
         Rope rope = _rope!;
         if (rope.NodeCount > 2) rope.InsertNode(index);
         else rope.AddNode(new Vector3(rope.nodes[^1].position, 0));
-    }
-
-    /// <summary>A red sphere at every node (F3).</summary>
-    protected override void OnDrawDebug(DebugDraw draw)
-    {
-        if (_rope != null) RopeDrawing.DrawNodes(_rope, draw, nodeWidth);
     }
 }

@@ -21,7 +21,7 @@ internal static class RopeDrawing
         return rope;
     }
 
-    /// <summary>The line through the nodes in order at z = 0, <paramref name="width"/> wide; <paramref name="points"/> is the reused buffer.</summary>
+    /// <summary>The line through the nodes in order at z = 0, <paramref name="width"/> wide; <paramref name="points"/> is the reused buffer. (The game's rope draws a curve, see <see cref="RopeCurve"/>.)</summary>
     public static void DrawLine(Rope rope, LineRenderer line, float width, ref Vector3[] points)
     {
         line.startWidth = width;

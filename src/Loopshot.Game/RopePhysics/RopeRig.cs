@@ -33,6 +33,17 @@ public static class RopeRig
             controller.segmentLength = settings.segmentLength;
             controller.nodeWidth = settings.nodeWidth;
             controller.ropeWidth = settings.ropeWidth;
+            controller.minRopePixels = settings.minRopePixels;
+            controller.edgeShare = settings.ropeEdgeShare;
+            var edge = new SceneObject("Rope edge", ropeObject.transform).AddComponent<LineRenderer>();
+            edge.color = settings.ropeEdgeColor;
+            edge.width = settings.ropeWidth;
+            controller.edgeLine = edge;
+            controller.pullOnly = settings.pullOnly;
+            controller.damping = settings.damping;
+            controller.maxSpeed = settings.maxSpeed;
+            controller.groundFriction = settings.groundFriction;
+            controller.slackFoldWidth = settings.slackFoldWidth;
 
             // The net's vertices are placed in this object's space, so it may sit under a moved parent.
             var net = new SceneObject("Net", ropeObject.transform);

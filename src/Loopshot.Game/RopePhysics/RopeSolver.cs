@@ -20,7 +20,7 @@ public sealed class RopeSolver : Component
 
     private const float InsideCheckInterval = 0.1f;
 
-    private static readonly RuntimeStatic<RopeSolver> TheInstance = new();
+    private static readonly SingleInstance<RopeSolver> TheInstance = new();
 
     /// <summary>Gravity for ropes and colliders created from now on (they copy it).</summary>
     public float gravity = 9.81f;
@@ -45,7 +45,7 @@ public sealed class RopeSolver : Component
     private RandomSource? _shuffleRandom;
 
     /// <summary>The live solver, or none (also once the one it named has been destroyed).</summary>
-    public static RopeSolver? Instance => TheInstance.Value is { isDestroyed: false } solver ? solver : null;
+    public static RopeSolver? Instance => TheInstance.Live;
 
     public float Gravity => gravity;
 
@@ -60,13 +60,11 @@ public sealed class RopeSolver : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this)
+        if (!TheInstance.ClaimFirst(this))
         {
             Log.Warning("There's already a RopeSolver!");
-            SceneObjects.Destroy(sceneObject);
             return;
         }
-        TheInstance.Value = this;
         _physics = Runtime.Current.Physics2D;
         _shuffleRandom = new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));
         if (checkInsideRope) StartRoutine(CheckColliderInsideRope());
@@ -74,7 +72,7 @@ public sealed class RopeSolver : Component
 
     protected override void OnDestroy()
     {
-        if (TheInstance.Value == this) TheInstance.Value = null;
+        TheInstance.Release(this);
     }
 
     protected override void OnFixedStep()

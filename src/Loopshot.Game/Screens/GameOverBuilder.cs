@@ -21,7 +21,7 @@ internal static class GameOverBuilder
         badge.shape = ImageShape.Circle;
         badge.outlineColor = Color.White;
         badge.outlineWidth = 7f;
-        UiKit.Icon(badge.transform, "Cross", ImageShape.Cross, Color.White, UiKit.Centre, Vector2.Zero, 58f);
+        UiKit.Icon(badge.transform, "Cross", GameIcons.Cross, Color.White, UiKit.Centre, Vector2.Zero, 58f);
         UiKit.Label(b, "Title", "OUT OF ARROWS", 58f, UiKit.Left, new Vector2(480f, 28f), new Vector2(600f, 72f), TextAlignment.MiddleLeft);
         UiKit.Label(b, "Subtitle", "Your gems stay: upgrade below, then START", 36f, UiKit.Left, new Vector2(480f, -36f), new Vector2(600f, 50f), TextAlignment.MiddleLeft, UiPalette.TextSoft);
 

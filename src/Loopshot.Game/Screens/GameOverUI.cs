@@ -1,6 +1,5 @@
 using Loopshot.Engine;
 using Loopshot.Flow;
-using Loopshot.Play;
 
 namespace Loopshot.Screens;
 
@@ -9,23 +8,11 @@ namespace Loopshot.Screens;
 /// that the gems stay. It comes up together with the start screen after a round runs out of
 /// arrows, whose START (after any upgrades) is the one way on, and it goes as that next round starts.
 /// </summary>
-public sealed class GameOverUI : Component
+public sealed class GameOverUI : ResultScreen
 {
-    /// <summary>The canvas on the screen's own object.</summary>
-    public Canvas canvas = null!;
-
-    /// <summary>Optional: how the screen comes up.</summary>
-    public Reveal? reveal;
-
     protected override void OnCreate()
     {
-        canvas = GetComponent<Canvas>()!;
-        if (canvas == null)
-        {
-            Log.Error("GameOverUI needs a Canvas on its object!");
-            return;
-        }
-        canvas.enabled = false;
+        if (!HideCanvas()) return;
         GameEvents.OnLevelFailed += EnableCanvas;
         GameEvents.OnRoundStart += OnRoundStart;
     }
@@ -39,10 +26,5 @@ public sealed class GameOverUI : Component
     // The next round has arrows again: "out of arrows" over a full quiver would be plainly wrong.
     private void OnRoundStart() => canvas.enabled = false;
 
-    private void EnableCanvas(int currentLevel, int score)
-    {
-        bool wasShown = canvas.enabled;
-        canvas.enabled = true;
-        if (!wasShown) reveal?.Play();
-    }
+    private void EnableCanvas(int currentLevel, int score) => Show();
 }

@@ -7,7 +7,7 @@ namespace Loopshot.Screens;
 /// Adds the game's screens to the scene being built, in one call: the upgrade purchase the start
 /// screen asks for (<see cref="PlayerUpgradeController"/>; the scene must not add another), the money
 /// counter with the arrows left, the level HUD, the start screen, the game-over and completed
-/// screens, the tutorial, the pause overlay over them all and the keyboard focus ring, in that creation order. The play
+/// screens, the tutorial, the pause overlay over them all, the keyboard focus ring, and the banner telling that progress is not saved, in that creation order. The play
 /// scene makes the money counter earlier, before the archer, and hands it in.
 /// <para>
 /// It needs the run-long services first (<c>CoreServices.Create()</c>: design data and progress),
@@ -50,6 +50,7 @@ public static class GameScreens
         TutorialUI tutorial = TutorialBuilder.Build();
         PauseMenu pause = PauseMenuBuilder.Build(hud, levelCompleted);
         FocusRing focus = FocusRingBuilder.Build();
+        SaveNoticeUI.Build();
         return new ScreenSet(money, arrows, hud, levelStart, gameOver, levelCompleted, tutorial, pause, focus, start, restart, next,
             levelSelect, levelsButton, back);
     }

@@ -16,12 +16,12 @@ internal static class HudBuilder
         Transform root = canvas.transform;
 
         PushButton restart = UiKit.Button(root, "Restart Button", UiKit.TopLeft, UiKit.TopLeft, new Vector2(36f, -36f), new Vector2(112f, 112f), ButtonStyle.Orange, radius: 56f);
-        UiKit.Icon(restart.face, "Restart Icon", ImageShape.Restart, Color.White, UiKit.Centre, Vector2.Zero, 72f);
+        UiKit.Icon(restart.face, "Restart Icon", GameIcons.Restart, Color.White, UiKit.Centre, Vector2.Zero, 72f);
 
         Image badge = UiKit.Panel(root, "Level Badge", UiKit.Top, UiKit.Top, new Vector2(0f, -36f), new Vector2(340f, 146f), UiPalette.Panel, radius: 44f);
         Text level = UiKit.Label(badge.transform, "Level Text", "LEVEL 1", 56f, UiKit.Top, new Vector2(0f, -46f), new Vector2(320f, 70f));
         Image progress = UiKit.ProgressBar(badge.transform, "Level Progress", UiKit.Bottom, UiKit.Bottom, new Vector2(-14f, 26f), new Vector2(250f, 36f));
-        UiKit.Icon(badge.transform, "Progress Star", ImageShape.Star, UiPalette.Gold, UiKit.Bottom, new Vector2(120f, 44f), 66f);
+        UiKit.Icon(badge.transform, "Progress Star", GameIcons.Star, UiPalette.Gold, UiKit.Bottom, new Vector2(120f, 44f), 66f);
 
         // On a pill of its own, so it reads over the grass.
         Image pill = UiKit.Panel(root, "Key Hint Pill", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 76f), UiPalette.Panel);

@@ -3,7 +3,6 @@ using System.Globalization;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Flow;
-using Loopshot.Play;
 
 namespace Loopshot.Screens;
 
@@ -13,7 +12,7 @@ namespace Loopshot.Screens;
 /// counts the butterflies caught and states the money the level earned as its result, celebrates, and leads on to the next level by reloading the
 /// scene (the record already names the next level). It stays up until then.
 /// </summary>
-public sealed class LevelCompleted : Component
+public sealed class LevelCompleted : ResultScreen
 {
     /// <summary>Seconds after which the next level starts by itself; 0 or less waits for the button.</summary>
     public float newLevelTime;
@@ -33,40 +32,19 @@ public sealed class LevelCompleted : Component
     /// <summary>The celebration, activated when the screen comes up.</summary>
     public SceneObject? levelCompletedParticle;
 
-    /// <summary>The canvas on the screen's own object.</summary>
-    public Canvas canvas = null!;
-
-    /// <summary>Optional: how the screen comes up.</summary>
-    public Reveal? reveal;
-
-    private bool _leaving;
-
     protected override void OnCreate()
     {
-        canvas = GetComponent<Canvas>()!;
-        if (canvas == null)
-        {
-            Log.Error("LevelCompleted needs a Canvas on its object!");
-            return;
-        }
-        canvas.enabled = false;
-        GameEvents.OnLevelCompleted += EnableCanvas;
+        if (HideCanvas()) GameEvents.OnLevelCompleted += EnableCanvas;
     }
 
     protected override void OnDestroy() => GameEvents.OnLevelCompleted -= EnableCanvas;
 
     /// <summary>The next-level button.</summary>
-    public void NextButton()
-    {
-        // One reload is enough; a second press (or the timer) before it takes effect does nothing.
-        if (_leaving) return;
-        _leaving = true;
-        SceneReload.Reload();
-    }
+    public void NextButton() => ReloadOnce(); // a second press, or the timer, before the reload does nothing
 
     private void EnableCanvas(int currentLevel, int money)
     {
-        canvas.enabled = true;
+        Show();
         currentLevelText.text = "Level " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture) + "\nCompleted!";
         // The level's result, not gems to keep: completing a level clears the gems and upgrades.
         moneyEarnedText.text = money.ToString(CultureInfo.InvariantCulture);
@@ -79,7 +57,6 @@ public sealed class LevelCompleted : Component
             caughtText.text = string.Format(CultureInfo.InvariantCulture, caught == 1 ? "{0} butterfly caught" : "{0} butterflies caught", caught);
         }
         if (bestText != null) bestText.enabled = best;
-        reveal?.Play();
         if (levelCompletedParticle != null)
         {
             // Re-activating replays the celebration.

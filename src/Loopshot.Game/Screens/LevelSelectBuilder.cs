@@ -53,8 +53,8 @@ internal static class LevelSelectBuilder
         Text number = UiKit.Label(push.face, "Number", (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 62f, UiKit.Centre, new Vector2(0f, 18f), new Vector2(TileSize, 80f));
         var stars = new Image[3];
         for (int s = 0; s < stars.Length; s++)
-            stars[s] = UiKit.Icon(push.face, $"Star {s + 1}", ImageShape.Star, UiPalette.StarEmpty, UiKit.Centre, new Vector2((s - 1) * 40f, -42f), 38f);
-        Image lockIcon = UiKit.Icon(push.face, "Lock", ImageShape.Lock, UiPalette.TextSoft, UiKit.Centre, Vector2.Zero, 70f);
+            stars[s] = UiKit.Icon(push.face, $"Star {s + 1}", GameIcons.Star, UiPalette.StarEmpty, UiKit.Centre, new Vector2((s - 1) * 40f, -42f), 38f);
+        Image lockIcon = UiKit.Icon(push.face, "Lock", GameIcons.Lock, UiPalette.TextSoft, UiKit.Centre, Vector2.Zero, 70f);
         return new LevelSelectUI.Tile { button = push.button, number = number, stars = stars, lockIcon = lockIcon };
     }
 }

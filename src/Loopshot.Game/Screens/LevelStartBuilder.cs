@@ -11,11 +11,11 @@ namespace Loopshot.Screens;
 /// </summary>
 internal static class LevelStartBuilder
 {
-    private static readonly (UpgradeType Type, string Name, ImageShape Icon)[] Upgrades =
+    private static readonly (UpgradeType Type, string Name, IconShape Icon)[] Upgrades =
     [
-        (UpgradeType.Force, "POWER", ImageShape.Bolt),
-        (UpgradeType.RopeLength, "ROPE", ImageShape.Loop),
-        (UpgradeType.Arrows, "ARROWS", ImageShape.Arrow),
+        (UpgradeType.Force, "POWER", GameIcons.Bolt),
+        (UpgradeType.RopeLength, "ROPE", GameIcons.Loop),
+        (UpgradeType.Arrows, "ARROWS", GameIcons.Arrow),
     ];
 
     public static LevelStartUI Build(LevelSelectUI levelSelect, out Button startButton, out Button levelsButton)
@@ -38,7 +38,7 @@ internal static class LevelStartBuilder
         }
 
         PushButton start = UiKit.Button(s, "Start Button", UiKit.Bottom, UiKit.Centre, new Vector2(0f, 136f), new Vector2(640f, 172f), ButtonStyle.Green, radius: 60f);
-        UiKit.Icon(start.face, "Play Icon", ImageShape.Play, Color.White, UiKit.Centre, new Vector2(-190f, 0f), 84f);
+        UiKit.Icon(start.face, "Play Icon", GameIcons.Play, Color.White, UiKit.Centre, new Vector2(-190f, 0f), 84f);
         UiKit.Label(start.face, "Start Text", "START", 88f, UiKit.Centre, new Vector2(0f, 2f), new Vector2(340f, 120f));
         UiKit.KeyCap(start.face, "Space Key", "SPACE", UiKit.Centre, new Vector2(222f, 0f), new Vector2(124f, 58f));
         start.face.sceneObject.AddComponent<Pulse>().scale = 1.04f;
@@ -58,7 +58,7 @@ internal static class LevelStartBuilder
         return screen;
     }
 
-    private static UpgradeButton UpgradeCard(Transform sheet, string name, ImageShape icon, Vector2 position)
+    private static UpgradeButton UpgradeCard(Transform sheet, string name, IconShape icon, Vector2 position)
     {
         PushButton push = UiKit.Button(sheet, name + " Upgrade", UiKit.Bottom, UiKit.Centre, position, new Vector2(300f, 340f), ButtonStyle.Orange, radius: 44f);
         Transform face = push.face;
@@ -67,7 +67,7 @@ internal static class LevelStartBuilder
         Text step = UiKit.Label(face, "Step", "LV 1", 36f, UiKit.Top, new Vector2(0f, -214f), new Vector2(280f, 44f), color: UiPalette.TextSoft, shadow: false);
 
         Image cost = UiKit.Panel(face, "Price", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 16f), new Vector2(260f, 74f), new Color(0.35f, 0.16f, 0f, 0.22f));
-        Image gem = UiKit.Icon(cost.transform, "Gem", ImageShape.Gem, UiPalette.Gem, UiKit.Centre, new Vector2(-72f, 0f), 56f);
+        Image gem = UiKit.Icon(cost.transform, "Gem", GameIcons.Gem, UiPalette.Gem, UiKit.Centre, new Vector2(-72f, 0f), 56f);
         Text price = UiKit.Label(cost.transform, "Price Text", "0", 50f, UiKit.Centre, new Vector2(24f, 2f), new Vector2(180f, 70f));
 
         UpgradeButton button = push.sceneObject.AddComponent<UpgradeButton>();

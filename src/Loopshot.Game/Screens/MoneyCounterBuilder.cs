@@ -17,13 +17,13 @@ internal static class MoneyCounterBuilder
         Transform root = canvas.transform;
 
         Image pill = UiKit.Panel(root, "Money", UiKit.TopRight, UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(280f, 104f), UiPalette.Panel);
-        Image gem = UiKit.Icon(pill.transform, "Gem Icon", ImageShape.Gem, UiPalette.Gem, UiKit.Left, new Vector2(58f, 0f), GemSize);
+        Image gem = UiKit.Icon(pill.transform, "Gem Icon", GameIcons.Gem, UiPalette.Gem, UiKit.Left, new Vector2(58f, 0f), GemSize);
         Text counter = UiKit.Label(pill.transform, "Money Text", "0", 58f, TextAlignment.MiddleRight);
         counter.rectTransform.sizeDelta = new Vector2(-56f, 0f);
         counter.rectTransform.anchoredPosition = new Vector2(-4f, 2f);
 
         Image frame = UiKit.Panel(root, "Arrow Frame", UiKit.TopRight, UiKit.TopRight, new Vector2(-36f, -156f), new Vector2(196f, 90f), UiPalette.Panel);
-        Image arrowIcon = UiKit.Icon(frame.transform, "Arrow Icon", ImageShape.Arrow, UiPalette.ArrowTint, UiKit.Left, new Vector2(52f, 0f), 74f);
+        Image arrowIcon = UiKit.Icon(frame.transform, "Arrow Icon", GameIcons.Arrow, UiPalette.ArrowTint, UiKit.Left, new Vector2(52f, 0f), 74f);
         Text arrowText = UiKit.Label(frame.transform, "Arrows Text", "0", 54f, TextAlignment.MiddleRight);
         arrowText.rectTransform.sizeDelta = new Vector2(-60f, 0f);
         arrowText.rectTransform.anchoredPosition = new Vector2(-6f, 2f);
@@ -45,7 +45,7 @@ internal static class MoneyCounterBuilder
         var obj = SceneObject.CreateUi("Flying Gem");
         obj.rectTransform.sizeDelta = new Vector2(GemSize, GemSize);
         Image image = obj.AddComponent<Image>();
-        image.shape = ImageShape.Gem;
+        image.icon = GameIcons.Gem;
         image.color = UiPalette.Gem;
         image.raycastTarget = false;
         return obj;

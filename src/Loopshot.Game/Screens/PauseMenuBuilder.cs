@@ -32,9 +32,9 @@ internal static class PauseMenuBuilder
         Badge(c);
         UiKit.Label(c, "Title", "PAUSED", 104f, UiKit.Top, new Vector2(0f, -232f), new Vector2(760f, 130f));
 
-        PushButton resume = Button(c, ResumeName, -420f, ButtonStyle.Green, ImageShape.Play, "RESUME");
-        PushButton restart = Button(c, RestartName, -620f, ButtonStyle.Orange, ImageShape.Restart, "RESTART LEVEL");
-        PushButton quit = Button(c, QuitName, -820f, Slate, ImageShape.Cross, "QUIT");
+        PushButton resume = Button(c, ResumeName, -420f, ButtonStyle.Green, GameIcons.Play, "RESUME");
+        PushButton restart = Button(c, RestartName, -620f, ButtonStyle.Orange, GameIcons.Restart, "RESTART LEVEL");
+        PushButton quit = Button(c, QuitName, -820f, Slate, GameIcons.Cross, "QUIT");
         UiKit.Label(c, "Hint", "Esc to resume", 40f, UiKit.Bottom, new Vector2(0f, 92f), new Vector2(760f, 56f), color: UiPalette.TextSoft);
         // Which build is running, for a player's report.
         UiKit.Label(c, VersionName, "Loopshot " + Application.version, 30f, UiKit.Bottom, new Vector2(0f, 40f), new Vector2(760f, 40f), color: UiPalette.TextSoft, shadow: false);
@@ -66,7 +66,7 @@ internal static class PauseMenuBuilder
             UiKit.Panel(badge.transform, side < 0 ? "Left Bar" : "Right Bar", UiKit.Centre, UiKit.Centre, new Vector2(side * 24f, 0f), new Vector2(30f, 84f), Color.White, radius: 8f);
     }
 
-    private static PushButton Button(Transform card, string name, float y, ButtonStyle style, ImageShape icon, string text)
+    private static PushButton Button(Transform card, string name, float y, ButtonStyle style, IconShape icon, string text)
     {
         PushButton push = UiKit.Button(card, name, UiKit.Top, UiKit.Centre, new Vector2(0f, y), ButtonSize, style, radius: 58f);
         UiKit.Icon(push.face, "Icon", icon, Color.White, UiKit.Left, new Vector2(84f, 0f), 70f);

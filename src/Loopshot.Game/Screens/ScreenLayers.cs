@@ -21,6 +21,9 @@ public static class ScreenLayers
     public const int LevelSelect = 70;
     public const int Pause = 100;
 
+    /// <summary>The banner saying that progress is not being saved: the player must see it on every screen.</summary>
+    public const int Notice = 105;
+
     /// <summary>The keyboard focus ring, drawn over the screen whose button it surrounds, whichever that is.</summary>
     public const int Focus = 110;
 }

@@ -32,7 +32,7 @@ public sealed class StarBurst : Component
             float angle = (i + 0.5f) * MathF.Tau / count;
             float reach = radius * (i % 2 == 0 ? 1f : 0.72f);
             targets[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
-            sparks[i] = UiKit.Icon(root, "Spark", ImageShape.Star, UiPalette.Gold, UiKit.Centre, Vector2.Zero, i % 2 == 0 ? 64f : 44f);
+            sparks[i] = UiKit.Icon(root, "Spark", GameIcons.Star, UiPalette.Gold, UiKit.Centre, Vector2.Zero, i % 2 == 0 ? 64f : 44f);
         }
 
         StarBurst burst = root.sceneObject.AddComponent<StarBurst>();

@@ -26,12 +26,12 @@ internal static class TutorialBuilder
         var handObject = SceneObject.CreateUi("Hand", root);
         UiKit.Place(handObject.rectTransform, UiKit.Centre, Fingertip, HandStart, new Vector2(220f, 220f));
         Image hand = handObject.AddComponent<Image>();
-        hand.shape = ImageShape.Hand;
+        hand.icon = GameIcons.Hand;
         hand.color = UiPalette.Skin;
         hand.raycastTarget = false;
         hand.enabled = false;
 
-        Image tap = UiKit.Icon(hand.transform, "Tap", ImageShape.Ring, Color.White, Fingertip, Vector2.Zero, 130f);
+        Image tap = UiKit.Icon(hand.transform, "Tap", GameIcons.Ring, Color.White, Fingertip, Vector2.Zero, 130f);
 
         // The hint breathes on a pill of its own, so it reads over clouds and butterflies alike.
         RectTransform hint = UiKit.Group(root, "Hint", UiKit.Centre, UiKit.Centre, new Vector2(0f, 330f), new Vector2(800f, 130f));

@@ -104,12 +104,12 @@ public static class UiKit
     }
 
     /// <summary>A square icon centred on a point. It lets the pointer through.</summary>
-    public static Image Icon(Transform parent, string name, ImageShape shape, Color color, Vector2 anchor, Vector2 position, float size)
+    public static Image Icon(Transform parent, string name, IconShape icon, Color color, Vector2 anchor, Vector2 position, float size)
     {
         var obj = SceneObject.CreateUi(name, parent);
         Place(obj.rectTransform, anchor, Centre, position, new Vector2(size, size));
         Image image = obj.AddComponent<Image>();
-        image.shape = shape;
+        image.icon = icon;
         image.color = color;
         image.raycastTarget = false;
         return image;

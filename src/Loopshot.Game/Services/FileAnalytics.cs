@@ -7,8 +7,10 @@ namespace Loopshot.Services;
 /// the analytics file (see <see cref="AnalyticsLines"/>). A line goes out in one write and is
 /// flushed to the disk; a partial line left by a crash is dropped before the next append (or
 /// completed, when it already holds a whole record), so a kill never spoils later lines. Past
-/// <see cref="MaxBytes"/> the oldest half of the lines is dropped, replacing the file in one step.
-/// Failing I/O is logged once and never reaches the game.
+/// <see cref="MaxBytes"/> the file is cut to its newest lines (at most half of that) on a worker
+/// thread, off the frame: it streams the lines kept into a new file through a small buffer, never
+/// holding the file in memory, and replaces the old one in one step. Events that come meanwhile
+/// wait in memory and follow the lines kept. Failing I/O is logged once and never reaches the game.
 /// </summary>
 public sealed class FileAnalytics : IAnalyticsService
 {
@@ -19,8 +21,15 @@ public sealed class FileAnalytics : IAnalyticsService
     // A tail longer than this is not one of our lines: it is dropped unread.
     private const int LongestLine = 16 * 1024;
 
+    // Bytes copied at a time while trimming: all the memory a trim takes, whatever the file's size.
+    private const int CopyBuffer = 64 * 1024;
+
     private readonly TimeProvider _time;
+    private readonly LogSink? _log;
+    private readonly object _gate = new();
+    private readonly List<byte[]> _waiting = new();
     private bool _failing;
+    private Task _trim = Task.CompletedTask;
 
     /// <param name="path">The analytics file.</param>
     /// <param name="time">The clock that stamps the events; by default the system's.</param>
@@ -28,42 +37,116 @@ public sealed class FileAnalytics : IAnalyticsService
     {
         Path = path;
         _time = time ?? TimeProvider.System;
+        // The trim logs from its worker, where no runtime is current: it writes to this one's log.
+        _log = Runtime.CurrentOrNull?.Log;
     }
 
     public string Path { get; }
 
-    /// <summary>Repairs what a crash may have left at the end of the file.</summary>
+    /// <summary>Repairs what a crash may have left at the end of the file, and trims a file grown too large.</summary>
     public void Initialize()
     {
-        if (Guarded(() =>
+        long length = 0;
+        bool ready;
+        lock (_gate)
         {
-            using var stream = Open();
-            RepairTail(stream);
-        }))
-        {
-            Log.Info($"Analytics: initialised, writing to {FileName}");
+            ready = Guarded(() =>
+            {
+                using var stream = Open();
+                RepairTail(stream, _log);
+                length = stream.Length;
+            });
+            if (ready && length > MaxBytes) StartTrim();
         }
+        if (ready) Write(LogLevel.Info, $"Analytics: initialised, writing to {FileName}");
     }
 
     public void AddProgressionEvent(ProgressionStatus status, string environment, string stage, string? value)
     {
         byte[] line = AnalyticsLines.Format(new ProgressionRecord(_time.GetUtcNow(), status, environment, stage, value));
-        Guarded(() =>
+        lock (_gate)
         {
-            long length;
-            using (var stream = Open())
+            if (!_trim.IsCompleted)
             {
-                RepairTail(stream);
-                stream.Seek(0, SeekOrigin.End);
-                stream.Write(line);
-                stream.Flush(flushToDisk: true);
-                length = stream.Length;
+                _waiting.Add(line);
+                return;
             }
-            if (length > MaxBytes) DropOldestHalf();
-        });
+            long length = 0;
+            if (Guarded(() => length = Append(line)) && length > MaxBytes) StartTrim();
+        }
+    }
+
+    /// <summary>Waits for a trim in progress to finish (tests, and a host that ends the run).</summary>
+    public void WaitForTrim()
+    {
+        Task trim;
+        lock (_gate) trim = _trim;
+        trim.Wait();
+    }
+
+    private long Append(byte[] line)
+    {
+        using var stream = Open();
+        RepairTail(stream, _log);
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(line);
+        stream.Flush(flushToDisk: true);
+        return stream.Length;
     }
 
     private FileStream Open() => new(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+
+    // Called holding the gate, which keeps other writes off the file until the trim has replaced it.
+    private void StartTrim() => _trim = Task.Run(Trim);
+
+    private void Trim()
+    {
+        bool trimmed = false;
+        try
+        {
+            KeepNewest(MaxBytes / 2);
+            trimmed = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Error, $"Analytics: could not trim {Path}: {e.Message}");
+        }
+        lock (_gate)
+        {
+            foreach (byte[] line in _waiting) Guarded(() => Append(line));
+            _waiting.Clear();
+        }
+        if (trimmed) Write(LogLevel.Info, $"Analytics: trimmed {FileName} to its newest lines.");
+    }
+
+    // Replaces the file with its last whole lines that fit in `keep` bytes.
+    private void KeepNewest(long keep)
+    {
+        using var source = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        long from = Math.Max(0, source.Length - keep);
+        var buffer = new byte[CopyBuffer];
+        if (from > 0)
+        {
+            // The kept part begins after the first line feed at or past the cut.
+            source.Seek(from - 1, SeekOrigin.Begin);
+            while (true)
+            {
+                int read = source.Read(buffer);
+                if (read == 0) break;
+                int at = buffer.AsSpan(0, read).IndexOf(AnalyticsLines.NewLine);
+                if (at >= 0)
+                {
+                    source.Seek(-(read - at - 1), SeekOrigin.Current);
+                    break;
+                }
+            }
+        }
+        AtomicFile.Write(Path, target =>
+        {
+            int read;
+            while ((read = source.Read(buffer)) > 0) target.Write(buffer, 0, read);
+        });
+    }
 
     private bool Guarded(Action io)
     {
@@ -76,15 +159,22 @@ public sealed class FileAnalytics : IAnalyticsService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line per spell of trouble: a full disk would otherwise log at every event.
-            if (!_failing) Log.Error($"Analytics: could not write {Path}: {e.Message}");
+            if (!_failing) Write(LogLevel.Error, $"Analytics: could not write {Path}: {e.Message}");
             _failing = true;
             return false;
         }
     }
 
+    private void Write(LogLevel level, string message)
+    {
+        if (_log != null) _log.Write(level, message);
+        else if (level == LogLevel.Error) Log.Error(message);
+        else Log.Info(message);
+    }
+
     // Leaves the file ending in a line feed (or empty): the bytes after the last one are a line that
     // a crash cut short, kept only when they already hold a whole record.
-    private static void RepairTail(FileStream stream)
+    private static void RepairTail(FileStream stream, LogSink? log)
     {
         long length = stream.Length;
         if (length == 0) return;
@@ -106,7 +196,9 @@ public sealed class FileAnalytics : IAnalyticsService
             }
         }
         stream.SetLength(tailStart);
-        Log.Warning("Analytics: dropped a partial line left by an interrupted write.");
+        const string dropped = "Analytics: dropped a partial line left by an interrupted write.";
+        if (log != null) log.Write(LogLevel.Warning, dropped);
+        else Log.Warning(dropped);
     }
 
     // The offset just after the last line feed, or 0.
@@ -125,17 +217,5 @@ public sealed class FileAnalytics : IAnalyticsService
             end = start;
         }
         return 0;
-    }
-
-    private void DropOldestHalf()
-    {
-        byte[] bytes = File.ReadAllBytes(Path);
-        int lines = bytes.AsSpan().Count(AnalyticsLines.NewLine);
-        int keepFrom = 0;
-        for (int dropped = 0; dropped < lines / 2; dropped++)
-        {
-            keepFrom += bytes.AsSpan(keepFrom).IndexOf(AnalyticsLines.NewLine) + 1;
-        }
-        AtomicFile.Write(Path, stream => stream.Write(bytes, keepFrom, bytes.Length - keepFrom));
     }
 }

@@ -21,7 +21,7 @@ public sealed class SDKManager : Component
     /// <summary>The attribution token of an iOS build; the desktop, like Android, does not read it.</summary>
     public string attributionTokenIOS = "";
 
-    private static readonly RuntimeStatic<SDKManager> TheInstance = new();
+    private static readonly SingleInstance<SDKManager> TheInstance = new();
 
     /// <summary>The one live manager (of the running game).</summary>
     public static SDKManager? instance
@@ -35,16 +35,7 @@ public sealed class SDKManager : Component
 
     protected override void OnCreate()
     {
-        if (instance == null)
-        {
-            instance = this;
-            SceneObjects.KeepAcrossLoads(sceneObject);
-        }
-        else
-        {
-            SceneObjects.Destroy(sceneObject);
-        }
-
+        TheInstance.KeepFirst(this);
         GameEvents.OnLevelStarted += OnLevelStarted;
         GameEvents.OnLevelFailed += OnLevelFailed;
         GameEvents.OnLevelCompleted += OnLevelCompleted;
@@ -65,7 +56,7 @@ public sealed class SDKManager : Component
         GameEvents.OnLevelStarted -= OnLevelStarted;
         GameEvents.OnLevelFailed -= OnLevelFailed;
         GameEvents.OnLevelCompleted -= OnLevelCompleted;
-        if (instance == this) instance = null;
+        TheInstance.Release(this);
     }
 
     private void StartAdMediation(ServiceSet set)

@@ -1,7 +1,7 @@
 namespace Loopshot.Sounds;
 
 /// <summary>
-/// A two-pole filter (the usual cookbook low-pass, high-pass and band-pass shapes) in transposed
+/// A two-pole filter (the usual cookbook low-pass and band-pass shapes) in transposed
 /// direct form. Its coefficients can be changed while it runs, for sweeps.
 /// </summary>
 internal struct Biquad
@@ -13,13 +13,6 @@ internal struct Biquad
     {
         var f = new Biquad();
         f.SetLowPass(frequency, q);
-        return f;
-    }
-
-    public static Biquad HighPass(float frequency, float q = 0.707f)
-    {
-        var f = new Biquad();
-        f.SetHighPass(frequency, q);
         return f;
     }
 
@@ -35,12 +28,6 @@ internal struct Biquad
     {
         var (cos, alpha) = Angles(frequency, q);
         Set((1 - cos) / 2, 1 - cos, (1 - cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
-    }
-
-    public void SetHighPass(float frequency, float q)
-    {
-        var (cos, alpha) = Angles(frequency, q);
-        Set((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
     }
 
     public void SetBandPass(float frequency, float q)

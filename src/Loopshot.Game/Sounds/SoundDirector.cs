@@ -53,7 +53,7 @@ public sealed class SoundDirector : Component
         private set => TheInstance.Value = value;
     }
 
-    private static readonly RuntimeStatic<SoundDirector> TheInstance = new();
+    private static readonly SingleInstance<SoundDirector> TheInstance = new();
 
     /// <summary>Whether the bow's creak is sounding.</summary>
     public bool isDrawing => _creak.isPlaying;
@@ -63,7 +63,7 @@ public sealed class SoundDirector : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        TheInstance.TakeOver(this);
         GameEvents.OnShootArrow += OnShootArrow;
         GameEvents.OnArrowGrounded += OnArrowGrounded;
         GameEvents.OnPullBackArrow += OnPullBackArrow;
@@ -85,7 +85,7 @@ public sealed class SoundDirector : Component
         // Loops belong to this scene; one-shots already playing may ring on through a reload.
         _creak.Stop();
         _reel.Stop();
-        if (Instance == this) Instance = null;
+        TheInstance.Release(this);
     }
 
     /// <summary>

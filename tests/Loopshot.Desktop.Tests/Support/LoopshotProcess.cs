@@ -10,38 +10,35 @@ internal static class LoopshotProcess
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Loopshot.dll");
 
     /// <summary>
-    /// Runs <c>dotnet Loopshot.dll</c> with the arguments, or <paramref name="launcher"/> followed by
-    /// that (such as xvfb-run); <paramref name="executable"/> runs another copy of the program. Variables
+    /// Runs <c>dotnet Loopshot.dll</c> with the arguments, its window on <paramref name="launcher"/>'s
+    /// display if one is given; <paramref name="executable"/> runs another copy of the program. Variables
     /// set to null are removed from the child's environment.
     /// Unless the caller sets LOOPSHOT_DATA_DIR, it points at a temporary folder, so a run without
     /// --data-dir never reaches the developer's own data folder.
     /// </summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null,
-        IReadOnlyList<string>? launcher = null, int timeoutSeconds = 60, string? executable = null)
+        WindowLauncher? launcher = null, int timeoutSeconds = 60, string? executable = null)
     {
         var start = new ProcessStartInfo
         {
-            FileName = launcher?[0] ?? DotnetHost,
+            FileName = DotnetHost,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (launcher != null)
-        {
-            foreach (string a in launcher.Skip(1)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add(DotnetHost);
-        }
         start.ArgumentList.Add(executable ?? Executable);
         foreach (string a in args) start.ArgumentList.Add(a);
         using TempFolder? isolated = environment?.ContainsKey(AppPaths.EnvironmentVariable) == true ? null : new TempFolder();
         if (isolated != null) start.Environment[AppPaths.EnvironmentVariable] = isolated.Path;
+        if (launcher != null) start.Environment["DISPLAY"] = launcher.Display;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
 
+        using IDisposable? screen = launcher?.TakeScreen();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The executable did not start.");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
@@ -83,7 +80,7 @@ internal static class LoopshotProcess
     }
 
     /// <summary>The dotnet host running these tests, so the child uses the same runtime.</summary>
-    private static string DotnetHost
+    internal static string DotnetHost
     {
         get
         {

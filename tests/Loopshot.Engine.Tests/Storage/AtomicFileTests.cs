@@ -38,18 +38,35 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal("disk gone", error.Message);
         Assert.Equal("the good record", File.ReadAllText(_path));
-        Assert.False(File.Exists(AtomicFile.TemporaryPath(_path)));
+        Assert.Equal(new[] { _path }, Directory.GetFiles(_folder));
+    }
+
+    // Two copies of the game once shared one temporary name, and one's clean-up deleted the other's file.
+    [Fact]
+    public void Every_write_has_a_temporary_file_of_its_own_and_a_failing_one_removes_only_its_own()
+    {
+        string other = AtomicFile.TemporaryPath(_path);
+        Assert.NotEqual(other, AtomicFile.TemporaryPath(_path));
+        File.WriteAllText(other, "another writer, half way through");
+
+        AtomicFile.Write(_path, Contents("old"));
+        Assert.Throws<IOException>(() => AtomicFile.Write(_path, _ => throw new IOException("disk gone")));
+
+        Assert.Equal("old", File.ReadAllText(_path));
+        Assert.Equal("another writer, half way through", File.ReadAllText(other));
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_does_not_block_the_next_write()
+    public void Leftovers_of_killed_writes_go_only_when_the_folders_owner_clears_them()
     {
-        AtomicFile.Write(_path, Contents("old"));
-        File.WriteAllText(AtomicFile.TemporaryPath(_path), "partial garbage from a killed process, longer than the new contents");
+        AtomicFile.Write(_path, Contents("kept"));
+        File.WriteAllText(AtomicFile.TemporaryPath(_path), "partial garbage from a killed process");
+        string unrelated = Path.Combine(_folder, "notes.tmp");
+        File.WriteAllText(unrelated, "not ours");
 
-        AtomicFile.Write(_path, Contents("new"));
+        AtomicFile.DeleteLeftovers(_path);
 
-        Assert.Equal("new", File.ReadAllText(_path));
-        Assert.False(File.Exists(AtomicFile.TemporaryPath(_path)));
+        Assert.Equal(new[] { _path, unrelated }, Directory.GetFiles(_folder).Order());
+        Assert.Equal("kept", File.ReadAllText(_path));
     }
 }

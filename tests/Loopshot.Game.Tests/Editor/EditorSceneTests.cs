@@ -4,6 +4,7 @@ using Loopshot.Editor;
 using Loopshot.Engine;
 using Loopshot.Flow;
 using Loopshot.Play;
+using Loopshot.TestSupport;
 
 namespace Loopshot.Game.Tests.Editor;
 
@@ -147,7 +148,8 @@ public sealed class EditorSceneTests : IDisposable
         foreach (var (failure, said, x) in new (Exception, string, float)[]
         {
             (new UnauthorizedAccessException("denied"), "read-only", 6f),
-            (new IOException("No space left on device"), "full", 7.5f),
+            // As the system reports it: ENOSPC, or ERROR_DISK_FULL on Windows.
+            (new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28), "full", 7.5f),
         })
         {
             Press(new Vector2(x, 2.5f));
@@ -159,6 +161,30 @@ public sealed class EditorSceneTests : IDisposable
         }
         Assert.Equal(4, Editor.draft.level.butterflies.Count);
         Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    // The messages come from what a real disk throws, not from a stand-in.
+    [SmallDiskFact]
+    public void A_save_to_a_full_disk_or_a_read_only_one_says_so_and_keeps_the_level()
+    {
+        using var disk = new SmallDisk(128);
+        Editor.saver = new LevelSaver(disk.File("levels"), ShippedData.Design.kinds);
+        Press(new Vector2(3f, 2f));
+        disk.Fill();
+
+        Key(Loopshot.Engine.Key.S, KeyModifiers.Control);
+        Assert.True(Editor.session.messageIsRefusal);
+        Assert.Contains("full", Editor.session.message);
+
+        disk.Free();
+        Key(Loopshot.Engine.Key.S, KeyModifiers.Control);
+        Assert.StartsWith("Saved mylevel1", Editor.session.message);
+        disk.MakeReadOnly();
+        Press(new Vector2(5f, 2f));
+        Key(Loopshot.Engine.Key.S, KeyModifiers.Control);
+        Assert.Contains("read-only", Editor.session.message);
+        Assert.Equal(2, Editor.draft.level.butterflies.Count);
+        Assert.Single(LevelFolders.LoadPlayerLevel(disk.File("levels/mylevel1.json"), ShippedData.Design.kinds).butterflies);
     }
 
     [Fact]
@@ -187,22 +213,30 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void Open_lists_the_shipped_and_the_players_levels_and_starts_from_the_one_picked()
+    public void Open_lists_the_players_levels_or_the_shipped_ones_a_page_at_a_time_and_starts_from_the_one_picked()
     {
         Directory.CreateDirectory(LevelFolders.PlayerFolder);
         File.Copy(LevelFolders.Files(LevelFolders.ShippedFolder)[0], Path.Combine(LevelFolders.PlayerFolder, "copied.json"));
+        List<string> Listed() => SceneObjects.FindAll<Button>().Select(b => b.sceneObject.name)
+            .Where(n => n.StartsWith("Open ", StringComparison.Ordinal) && n != EditorPanel.OpenName).ToList();
 
         ClickButton(EditorPanel.OpenName);
-        Assert.True(SceneObjects.FindFirst<EditorPanel>()!.openList.enabled);
-        var listed = SceneObjects.FindAll<Button>().Select(b => b.sceneObject.name).Where(n => n.StartsWith("Open ", StringComparison.Ordinal) && n != EditorPanel.OpenName).ToList();
-        // Each section lists as many as its grid holds (more levels ship than that).
-        Assert.Equal(Math.Min(LevelFolders.Files(LevelFolders.ShippedFolder).Count, EditorPanel.ListColumns * EditorPanel.ListRows) + 1, listed.Count);
+        EditorPanel panel = SceneObjects.FindFirst<EditorPanel>()!;
+        Assert.True(panel.openList.enabled);
+        Assert.Equal(["Open copied"], Listed()); // the player's own first
+        ClickButton(EditorPanel.ShippedTabName);
+        var shipped = LevelFolders.Files(LevelFolders.ShippedFolder).Select(f => "Open " + Path.GetFileNameWithoutExtension(f)).ToList();
+        int perPage = EditorPanel.ListColumns * EditorPanel.ListRows;
+        Assert.Equal(shipped.Take(perPage), Listed());
+        ClickButton(EditorPanel.NextName);
+        Assert.Equal(shipped.Count > perPage ? shipped.Skip(perPage).Take(perPage) : shipped.Take(perPage), Listed());
+        ClickButton(EditorPanel.PreviousName);
         ClickButton("Open level03");
 
-        Assert.False(SceneObjects.FindFirst<EditorPanel>()!.openList.enabled);
+        Assert.False(panel.openList.enabled);
         Assert.Equal("level03", Editor.draft.name);
-        LevelData shipped = LevelLoader.Load(LevelFolders.Files(LevelFolders.ShippedFolder)[2], ShippedData.Design.kinds);
-        Assert.Equal(shipped.butterflies.Select(b => (b.kind, b.x, b.y)), Places);
-        Assert.Equal(shipped.butterflies.Count, Editor.markers.butterflies.Count);
+        LevelData level = LevelLoader.Load(LevelFolders.Files(LevelFolders.ShippedFolder)[2], ShippedData.Design.kinds);
+        Assert.Equal(level.butterflies.Select(b => (b.kind, b.x, b.y)), Places);
+        Assert.Equal(level.butterflies.Count, Editor.markers.butterflies.Count);
     }
 }

@@ -6,9 +6,10 @@ namespace Loopshot.Game.Tests.Flow;
 /// <summary>A data folder that outlives the hosts made on it, removed at the end of the test.</summary>
 internal sealed class DataFolder : IDisposable
 {
-    public DataFolder()
+    /// <param name="path">Where the folder goes (such as on a small disk); by default a fresh temporary folder.</param>
+    public DataFolder(string? path = null)
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "loopshot-test-" + Guid.NewGuid().ToString("N"));
+        Path = path ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "loopshot-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
@@ -26,6 +27,13 @@ internal sealed class DataFolder : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        try
+        {
+            if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A read-only disk keeps it; the disk goes with the test.
+        }
     }
 }

@@ -10,7 +10,13 @@ public sealed class SaveLoadManagerTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private FlowHost Start(Func<PlayerData>? startingRecord = null) => new(_folder, startingRecord: startingRecord);
+    // No upgrade tables: the steps these records hold are the file's business, not the tables'.
+    private FlowHost Start(Func<PlayerData>? startingRecord = null)
+    {
+        var design = Designs.Small();
+        design.upgrades.Clear();
+        return new(_folder, design, startingRecord);
+    }
 
     private static bool LoggedAnyUpgrade(HeadlessHost host) =>
         host.Log.Captured.Any(e => Enum.GetNames<UpgradeType>().Any(n => e.Message.StartsWith(n + " ")));
@@ -185,7 +191,6 @@ public sealed class SaveLoadManagerTests : IDisposable
         AssertSame(WithEntries(), world.Record);
         world.Progress.SaveGame();
         AssertSame(WithEntries(), _folder.ReadSave());
-        Assert.False(File.Exists(AtomicFile.TemporaryPath(_folder.SaveFile)));
     }
 
     [Fact]

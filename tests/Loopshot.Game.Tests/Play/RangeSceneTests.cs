@@ -71,7 +71,7 @@ public sealed class RangeSceneTests : IDisposable
         Assert.Equal(["LevelGenerated"], _journal.Entries);
         Assert.Equal(2, ButterflyManager.instance!.butterfliesCount);
         Key(Engine.Key.Space);
-        Shoot(new Vector2(140, 420));
+        Shoot(new Vector2(200, 340));
         RunUntil("ArrowGrounded");
         _host.Frame();
         Assert.True(Rope.netVisible && Rope.meshFilter!.mesh is { vertexCount: > 3 }, "the net fills the loop");

@@ -23,9 +23,15 @@ public class RopeControllerTests
         Assert.Same(world.Rope, RopeSolver.Instance!._rope);
 
         world.Frames(1);
-        Assert.Equal(40, world.Line.positionCount);
-        Assert.Equal(new Vector3(world.Rope.nodes[7].position, 0), world.Line.GetPosition(7));
+        // A curve through every node, with points between them, and a darker edge just behind it.
+        int perSegment = RopeCurve.SamplesPerSegment;
+        Assert.Equal(39 * perSegment + 1, world.Line.positionCount);
+        Assert.Equal(new Vector3(world.Rope.nodes[7].position, 0), world.Line.GetPosition(7 * perSegment));
         Assert.Equal((0.1f, 0.1f), (world.Line.startWidth, world.Line.endWidth));
+        LineRenderer edge = world.Controller.edgeLine!;
+        Assert.Equal(world.Line.positionCount, edge.positionCount);
+        Assert.True(edge.GetPosition(7 * perSegment).Z > 0f && edge.startWidth > world.Line.startWidth);
+        Assert.True(edge.color.r < world.Line.color.r && edge.color.g < world.Line.color.g, "the edge is darker");
 
         // The net waits hidden on a child: a see-through mesh pattern, seen from both sides as the loop turns over.
         Assert.Same(controller.transform, world.Net.transform.parent);
@@ -96,7 +102,7 @@ public class RopeControllerTests
         Vector2[] after = Positions(world.Rope);
         Assert.Equal(built[0], after[0]);
         Assert.Equal(built[1..5], after[31..]);
-        Assert.All(after[1..31], p => Assert.InRange(p.X, 0f, built[1].X));
+        AssertLaidAsSlack(after, 1, 30);
     }
 
     [Fact]
@@ -146,7 +152,20 @@ public class RopeControllerTests
         // Each insertion lands between the third-to-last and the second-to-last node.
         Assert.Equal(before[..33], after[..33]);
         Assert.Equal(before[33..], after[^2..]);
-        Assert.All(after[33..^2], p => Assert.InRange(p.X, before[32].X, before[33].X));
+        AssertLaidAsSlack(after, 33, expected - 35);
+    }
+
+    // Nodes first … first + count − 1 lie at rest between their neighbours: no link stretched past the
+    // rest distance by much (a rope that only pulls lies still however close its nodes are), none
+    // under the ground or over the higher end, and not piled onto one spot.
+    private static void AssertLaidAsSlack(Vector2[] nodes, int first, int count)
+    {
+        float top = MathF.Max(nodes[first - 1].Y, nodes[first + count].Y);
+        for (int k = first; k <= first + count; k++)
+        {
+            Assert.InRange(Vector2.Distance(nodes[k - 1], nodes[k]), 0.3f, 0.6f);
+            if (k < first + count) Assert.InRange(nodes[k].Y, 0.15f - 1e-4f, top);
+        }
     }
 
     [Fact]
@@ -179,7 +198,7 @@ public class RopeControllerTests
         world.Host.KeyDown(Key.W);
         world.Frames(1);
         Assert.Equal((36, 36), (world.Controller.nodeCount, world.Nodes));
-        Assert.Equal(36, world.Line.positionCount);
+        Assert.Equal(35 * RopeCurve.SamplesPerSegment + 1, world.Line.positionCount);
 
         for (int i = 0; i < 40; i++)
         {

@@ -73,23 +73,52 @@ public sealed class FileAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Past_one_mebibyte_the_oldest_half_of_the_lines_goes_in_one_replacement()
+    public void Past_one_mebibyte_the_file_is_cut_to_its_newest_whole_lines_in_one_replacement()
     {
         var filler = new StringBuilder();
         int lines = 0;
         while (filler.Length + Line(lines).Length <= FileAnalytics.MaxBytes) filler.Append(Line(lines++));
         File.WriteAllText(AnalyticsPath, filler.ToString());
 
-        new FileAnalytics(AnalyticsPath).AddProgressionEvent(ProgressionStatus.Started, "Level_start", "newest", null);
+        var analytics = new FileAnalytics(AnalyticsPath);
+        analytics.AddProgressionEvent(ProgressionStatus.Started, "Level_start", "newest", null);
+        analytics.WaitForTrim();
 
         var stages = Stages(AnalyticsPath).ToList();
-        int total = lines + 1;
-        Assert.Equal(total - total / 2, stages.Count);
-        Assert.Equal($"Level {total / 2}", stages[0]);
         Assert.Equal("newest", stages[^1]);
-        // Later lines run a digit or two longer, so the newer half weighs a little more.
-        Assert.InRange(new FileInfo(AnalyticsPath).Length, FileAnalytics.MaxBytes / 2, FileAnalytics.MaxBytes * 11 / 20);
-        Assert.False(File.Exists(AtomicFile.TemporaryPath(AnalyticsPath)));
+        Assert.Equal($"Level {lines - 1}", stages[^2]);
+        long length = new FileInfo(AnalyticsPath).Length;
+        Assert.InRange(length, FileAnalytics.MaxBytes / 2 - 200, FileAnalytics.MaxBytes / 2);
+        Assert.Equal(length, File.ReadAllLines(AnalyticsPath).Sum(l => l.Length + 1)); // whole lines only
+        Assert.Equal([AnalyticsPath], Directory.GetFiles(_folder.Path));
+    }
+
+    // A 200 MB file was once read whole on the game thread at every event, and only halved.
+    [Fact]
+    public void A_huge_file_is_trimmed_off_the_calling_thread_in_bounded_memory_while_new_events_wait_their_turn()
+    {
+        const long huge = 40L << 20;
+        using (var stream = File.Create(AnalyticsPath))
+        {
+            byte[] line = Encoding.UTF8.GetBytes(Line(1));
+            for (long written = 0; written < huge; written += line.Length) stream.Write(line);
+        }
+        var analytics = new FileAnalytics(AnalyticsPath);
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true);
+        long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+
+        analytics.Initialize();
+        analytics.AddProgressionEvent(ProgressionStatus.Started, "Level_start", "during", null);
+        long onCaller = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+        analytics.WaitForTrim();
+        long inAll = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
+        analytics.AddProgressionEvent(ProgressionStatus.Started, "Level_start", "after", null);
+
+        Assert.True(onCaller < 64 * 1024, $"the caller's thread allocated {onCaller} bytes");
+        Assert.True(inAll < 4 << 20, $"trimming a 40 MiB file allocated {inAll} bytes");
+        Assert.True(new FileInfo(AnalyticsPath).Length <= FileAnalytics.MaxBytes / 2 + 300);
+        Assert.Equal(["during", "after"], Stages(AnalyticsPath).TakeLast(2));
+        Assert.Contains(_host.Log.Captured, e => e.Message == "Analytics: trimmed analytics.jsonl to its newest lines.");
     }
 
     [Fact]

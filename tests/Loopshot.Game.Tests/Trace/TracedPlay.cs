@@ -85,6 +85,15 @@ internal sealed class TracedPlay : IDisposable
         return System.Text.Encoding.UTF8.GetString(_stream.ToArray());
     }
 
+    /// <summary>With LOOPSHOT_KEEP_TRACES=1, writes the trace so far to the temporary folder under <paramref name="name"/> and says where.</summary>
+    public string? Keep(string name)
+    {
+        if (Environment.GetEnvironmentVariable("LOOPSHOT_KEEP_TRACES") != "1") return null;
+        string path = Path.Combine(Path.GetTempPath(), name + ".jsonl");
+        File.WriteAllText(path, Text());
+        return path;
+    }
+
     public void Dispose()
     {
         _trace.Dispose();

@@ -1,34 +1,65 @@
-namespace Loopshot.Engine;
+using System.Numerics;
+using Loopshot.Engine;
+using static Loopshot.Engine.IconShape.Builder;
 
-/// <summary>The drawings behind <see cref="IconGeometry"/>: each icon as a few simple polygons with a shade each.</summary>
-internal static class IconShapes
+namespace Loopshot.Screens;
+
+/// <summary>
+/// The game's icons, each drawn once from a few simple polygons with a shade each (lit and shaded
+/// facets) in the unit square, y up.
+/// </summary>
+public static class GameIcons
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static IconTriangle[] Build(ImageShape shape)
+    /// <summary>A faceted gem.</summary>
+    public static readonly IconShape Gem = Draw(nameof(Gem), DrawGem);
+
+    /// <summary>A pointing hand, index finger up.</summary>
+    public static readonly IconShape Hand = Draw(nameof(Hand), DrawHand);
+
+    /// <summary>An arrow pointing up and to the right.</summary>
+    public static readonly IconShape Arrow = Draw(nameof(Arrow), DrawArrow);
+
+    /// <summary>A five-pointed star.</summary>
+    public static readonly IconShape Star = Draw(nameof(Star), DrawStar);
+
+    /// <summary>A padlock.</summary>
+    public static readonly IconShape Lock = Draw(nameof(Lock), DrawLock);
+
+    /// <summary>A tick.</summary>
+    public static readonly IconShape Check = Draw(nameof(Check), o => o.Polygon(1f, (0.06f, 0.50f), (0.20f, 0.64f), (0.40f, 0.44f), (0.80f, 0.84f), (0.94f, 0.70f), (0.40f, 0.16f)));
+
+    /// <summary>A cross, as a plus turned by 45 degrees.</summary>
+    public static readonly IconShape Cross = Draw(nameof(Cross), DrawCross);
+
+    /// <summary>A triangle pointing right.</summary>
+    public static readonly IconShape Play = Draw(nameof(Play), o => o.Polygon(1f, (0.24f, 0.10f), (0.88f, 0.50f), (0.24f, 0.90f)));
+
+    /// <summary>A circular arrow, for retrying.</summary>
+    public static readonly IconShape Restart = Draw(nameof(Restart), DrawRestart);
+
+    /// <summary>A lightning bolt, for power or speed.</summary>
+    public static readonly IconShape Bolt = Draw(nameof(Bolt), DrawBolt);
+
+    /// <summary>A loop of cord trailing one end down to the lower left.</summary>
+    public static readonly IconShape Loop = Draw(nameof(Loop), DrawLoop);
+
+    /// <summary>The outline of a circle, open in the middle (a tap mark, a target).</summary>
+    public static readonly IconShape Ring = Draw(nameof(Ring), DrawRing);
+
+    /// <summary>Every icon, in the order above.</summary>
+    public static IReadOnlyList<IconShape> All { get; } = [Gem, Hand, Arrow, Star, Lock, Check, Cross, Play, Restart, Bolt, Loop, Ring];
+
+    private static IconShape Draw(string name, Action<IconShape.Builder> draw)
     {
-        var output = new List<IconTriangle>();
-        switch (shape)
-        {
-            case ImageShape.Gem: Gem(output); break;
-            case ImageShape.Hand: Hand(output); break;
-            case ImageShape.Arrow: Arrow(output); break;
-            case ImageShape.Star: Star(output); break;
-            case ImageShape.Lock: Lock(output); break;
-            case ImageShape.Check: Polygon(output, 1f, (0.06f, 0.50f), (0.20f, 0.64f), (0.40f, 0.44f), (0.80f, 0.84f), (0.94f, 0.70f), (0.40f, 0.16f)); break;
-            case ImageShape.Cross: Cross(output); break;
-            case ImageShape.Play: Polygon(output, 1f, (0.24f, 0.10f), (0.88f, 0.50f), (0.24f, 0.90f)); break;
-            case ImageShape.Restart: Restart(output); break;
-            case ImageShape.Bolt: Bolt(output); break;
-            case ImageShape.Loop: Loop(output); break;
-            case ImageShape.Ring: Ring(output); break;
-            default: throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not an icon.");
-        }
-        return output.ToArray();
+        var builder = new IconShape.Builder();
+        draw(builder);
+        return builder.Build(name);
     }
 
     // A brilliant seen from the side: a lit table, crown facets above the girdle, pavilion facets down to the point.
-    private static void Gem(List<IconTriangle> o)
+    private static void DrawGem(IconShape.Builder o)
     {
         var t1 = new Vector2(0.30f, 0.86f);
         var t2 = new Vector2(0.70f, 0.86f);
@@ -37,16 +68,16 @@ internal static class IconShapes
         var g2 = new Vector2(0.64f, 0.62f);
         var g3 = new Vector2(0.96f, 0.62f);
         var culet = new Vector2(0.50f, 0.06f);
-        Polygon(o, 1.15f, g0, g1, t1);
-        Polygon(o, 1.35f, g1, g2, t2, t1);
-        Polygon(o, 0.95f, g2, g3, t2);
-        Polygon(o, 0.8f, g0, culet, g1);
-        Polygon(o, 1.05f, g1, culet, g2);
-        Polygon(o, 0.65f, g2, culet, g3);
+        o.Polygon(1.15f, g0, g1, t1);
+        o.Polygon(1.35f, g1, g2, t2, t1);
+        o.Polygon(0.95f, g2, g3, t2);
+        o.Polygon(0.8f, g0, culet, g1);
+        o.Polygon(1.05f, g1, culet, g2);
+        o.Polygon(0.65f, g2, culet, g3);
     }
 
     // Index finger up, the other fingers folded into knuckles, thumb to the left, a cuff at the wrist.
-    private static void Hand(List<IconTriangle> o)
+    private static void DrawHand(IconShape.Builder o)
     {
         var p = new List<Vector2>
         {
@@ -61,12 +92,12 @@ internal static class IconShapes
         p.Add(new Vector2(0.26f, 0.45f));
         Arc(p, new Vector2(0.20f, 0.385f), 0.065f, 90f, 270f, 6);
         p.Add(new Vector2(0.32f, 0.30f));
-        Triangulator.Triangulate(p, 1f, o);
-        Polygon(o, 0.75f, (0.34f, 0.02f), (0.74f, 0.02f), (0.76f, 0.14f), (0.32f, 0.14f));
+        o.Polygon(1f, p);
+        o.Polygon(0.75f, (0.34f, 0.02f), (0.74f, 0.02f), (0.76f, 0.14f), (0.32f, 0.14f));
     }
 
     // Pointing up and to the right, with fletching at the tail.
-    private static void Arrow(List<IconTriangle> o)
+    private static void DrawArrow(IconShape.Builder o)
     {
         Quaternion turn = MathX.AngleAxis(45f, Vector3.UnitZ);
         Vector2 T(float x, float y)
@@ -74,19 +105,19 @@ internal static class IconShapes
             Vector3 r = Vector3.Transform(new Vector3(x * 1.15f, y * 1.15f, 0), turn);
             return Centre + new Vector2(r.X, r.Y);
         }
-        Polygon(o, 1f, T(-0.42f, -0.035f), T(0.17f, -0.035f), T(0.17f, -0.12f), T(0.38f, 0f), T(0.17f, 0.12f), T(0.17f, 0.035f), T(-0.42f, 0.035f));
-        Polygon(o, 0.8f, T(-0.42f, 0.035f), T(-0.24f, 0.035f), T(-0.32f, 0.13f), T(-0.48f, 0.13f));
-        Polygon(o, 0.8f, T(-0.42f, -0.035f), T(-0.48f, -0.13f), T(-0.32f, -0.13f), T(-0.24f, -0.035f));
+        o.Polygon(1f, T(-0.42f, -0.035f), T(0.17f, -0.035f), T(0.17f, -0.12f), T(0.38f, 0f), T(0.17f, 0.12f), T(0.17f, 0.035f), T(-0.42f, 0.035f));
+        o.Polygon(0.8f, T(-0.42f, 0.035f), T(-0.24f, 0.035f), T(-0.32f, 0.13f), T(-0.48f, 0.13f));
+        o.Polygon(0.8f, T(-0.42f, -0.035f), T(-0.48f, -0.13f), T(-0.32f, -0.13f), T(-0.24f, -0.035f));
     }
 
     // Five points, each split along its ridge into a lit and a shaded half.
-    private static void Star(List<IconTriangle> o)
+    private static void DrawStar(IconShape.Builder o)
     {
         var c = new Vector2(0.5f, 0.47f);
         for (int i = 0; i < 10; i++)
         {
             Vector2 p = StarPoint(c, i), q = StarPoint(c, i + 1);
-            o.Add(new IconTriangle(c, p, q, i % 2 == 0 ? 1.1f : 0.85f));
+            o.Triangle(c, p, q, i % 2 == 0 ? 1.1f : 0.85f);
         }
     }
 
@@ -98,7 +129,7 @@ internal static class IconShapes
     }
 
     // A shackle over a two-tone body.
-    private static void Lock(List<IconTriangle> o)
+    private static void DrawLock(IconShape.Builder o)
     {
         var shackle = new List<Vector2> { new(0.74f, 0.54f), new(0.74f, 0.66f) };
         Arc(shackle, new Vector2(0.5f, 0.66f), 0.24f, 0f, 180f, 14, skipFirst: true);
@@ -107,13 +138,13 @@ internal static class IconShapes
         shackle.Add(new Vector2(0.36f, 0.66f));
         Arc(shackle, new Vector2(0.5f, 0.66f), 0.14f, 180f, 0f, 10, skipFirst: true);
         shackle.Add(new Vector2(0.64f, 0.54f));
-        Triangulator.Triangulate(shackle, 0.75f, o);
-        Polygon(o, 1f, (0.16f, 0.06f), (0.5f, 0.06f), (0.5f, 0.54f), (0.16f, 0.54f));
-        Polygon(o, 0.85f, (0.5f, 0.06f), (0.84f, 0.06f), (0.84f, 0.54f), (0.5f, 0.54f));
+        o.Polygon(0.75f, shackle);
+        o.Polygon(1f, (0.16f, 0.06f), (0.5f, 0.06f), (0.5f, 0.54f), (0.16f, 0.54f));
+        o.Polygon(0.85f, (0.5f, 0.06f), (0.84f, 0.06f), (0.84f, 0.54f), (0.5f, 0.54f));
     }
 
     // A plus turned by 45 degrees.
-    private static void Cross(List<IconTriangle> o)
+    private static void DrawCross(IconShape.Builder o)
     {
         const float w = 0.1f, e = 0.5f;
         Vector2[] plus =
@@ -124,31 +155,31 @@ internal static class IconShapes
         var p = new List<Vector2>(plus.Length);
         float cos = MathF.Cos(MathF.PI / 4), sin = MathF.Sin(MathF.PI / 4);
         foreach (Vector2 v in plus) p.Add(Centre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos));
-        Triangulator.Triangulate(p, 1f, o);
+        o.Polygon(1f, p);
     }
 
     // A ring with a gap at the upper right and an arrowhead closing it.
-    private static void Restart(List<IconTriangle> o)
+    private static void DrawRestart(IconShape.Builder o)
     {
         const float outer = 0.4f, inner = 0.26f, start = 60f, end = 360f;
         var ring = new List<Vector2>();
         Arc(ring, Centre, outer, start, end, 26);
         Arc(ring, Centre, inner, end, start, 26);
-        Triangulator.Triangulate(ring, 1f, o);
+        o.Polygon(1f, ring);
         float tipAngle = 38f * MathX.Deg2Rad;
         Vector2 tip = Centre + new Vector2(MathF.Cos(tipAngle), MathF.Sin(tipAngle)) * ((outer + inner) * 0.5f);
-        Polygon(o, 1f, Centre + new Vector2(inner - 0.09f, 0), Centre + new Vector2(outer + 0.09f, 0), tip);
+        o.Polygon(1f, Centre + new Vector2(inner - 0.09f, 0), Centre + new Vector2(outer + 0.09f, 0), tip);
     }
 
     // Two halves meeting along the kink: a lit upper stroke and a shaded lower one.
-    private static void Bolt(List<IconTriangle> o)
+    private static void DrawBolt(IconShape.Builder o)
     {
-        Polygon(o, 1.1f, (0.62f, 0.97f), (0.22f, 0.45f), (0.47f, 0.45f), (0.54f, 0.57f));
-        Polygon(o, 0.9f, (0.47f, 0.45f), (0.36f, 0.03f), (0.80f, 0.57f), (0.54f, 0.57f));
+        o.Polygon(1.1f, (0.62f, 0.97f), (0.22f, 0.45f), (0.47f, 0.45f), (0.54f, 0.57f));
+        o.Polygon(0.9f, (0.47f, 0.45f), (0.36f, 0.03f), (0.80f, 0.57f), (0.54f, 0.57f));
     }
 
     // A lasso: a flat ring at the top, its loose end hanging from it in an S down to the lower left.
-    private static void Loop(List<IconTriangle> o)
+    private static void DrawLoop(IconShape.Builder o)
     {
         var centre = new Vector2(0.56f, 0.7f);
         const float rx = 0.38f, ry = 0.24f, thickness = 0.1f;
@@ -157,7 +188,7 @@ internal static class IconShapes
         var ring = new List<Vector2>();
         Ellipse(ring, centre, rx, ry, gapTo, gapFrom + 360f, 32);
         Ellipse(ring, centre, rx - thickness, ry - thickness, gapFrom + 360f, gapTo, 32);
-        Triangulator.Triangulate(ring, 1f, o);
+        o.Polygon(1f, ring);
 
         Vector2 OnRing(float degrees, float shrink)
         {
@@ -178,11 +209,11 @@ internal static class IconShapes
         }
         back.Reverse();
         cord.AddRange(back);
-        Triangulator.Triangulate(cord, 0.82f, o);
+        o.Polygon(0.82f, cord);
     }
 
     // A closed band cannot be one simple polygon: it is laid as a quad per segment.
-    private static void Ring(List<IconTriangle> o)
+    private static void DrawRing(IconShape.Builder o)
     {
         const float outer = 0.5f, inner = 0.36f;
         const int segments = 48;
@@ -191,35 +222,7 @@ internal static class IconShapes
             float a = i * MathF.Tau / segments, b = (i + 1) * MathF.Tau / segments;
             var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var v = new Vector2(MathF.Cos(b), MathF.Sin(b));
-            Polygon(o, 1f, Centre + u * outer, Centre + v * outer, Centre + v * inner, Centre + u * inner);
+            o.Polygon(1f, Centre + u * outer, Centre + v * outer, Centre + v * inner, Centre + u * inner);
         }
-    }
-
-    private static void Ellipse(List<Vector2> points, Vector2 centre, float rx, float ry, float fromDegrees, float toDegrees, int steps)
-    {
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathX.Deg2Rad;
-            points.Add(centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry));
-        }
-    }
-
-    private static void Arc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps, bool skipFirst = false)
-    {
-        for (int i = skipFirst ? 1 : 0; i <= steps; i++)
-        {
-            float a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathX.Deg2Rad;
-            points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
-        }
-    }
-
-    private static void Polygon(List<IconTriangle> o, float shade, params Vector2[] points) =>
-        Triangulator.Triangulate(points, shade, o);
-
-    private static void Polygon(List<IconTriangle> o, float shade, params (float x, float y)[] points)
-    {
-        var list = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++) list[i] = new Vector2(points[i].x, points[i].y);
-        Triangulator.Triangulate(list, shade, o);
     }
 }

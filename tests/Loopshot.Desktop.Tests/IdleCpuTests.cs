@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Loopshot.Desktop.Tests;
+
+/// <summary>
+/// The idle start screen in a real window, by the processor time its process takes (under Xvfb the
+/// software renderer's threads draw every frame, so they count too). Uncapped it kept several cores
+/// busy drawing a still screen a thousand times a second.
+/// </summary>
+public class IdleCpuTests
+{
+    private const double Seconds = 3;
+
+    [WindowFact]
+    public void The_idle_start_screen_is_paced_and_keeps_no_several_cores_busy()
+    {
+        Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
+        if (!OperatingSystem.IsLinux()) return; // read from /proc
+        // Flat out it took about four cores; paced at 60 frames a second about one, most of it the
+        // software renderer's (more on a loaded machine, where each frame takes longer to draw).
+        double paced = ProcessorSecondsPerSecond();
+        Assert.True(paced < 2, $"the paced start screen keeps {paced:0.00} cores busy");
+    }
+
+    private static double ProcessorSecondsPerSecond()
+    {
+        using var folder = new TempFolder();
+        WindowLauncher? launcher = WindowEnvironment.Launcher();
+        var start = new ProcessStartInfo { FileName = LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", "6"]) start.ArgumentList.Add(a);
+        if (launcher != null) start.Environment["DISPLAY"] = launcher.Display;
+        using IDisposable? screen = launcher?.TakeScreen();
+        using var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            // Past the start, on the settled start screen.
+            Thread.Sleep(2500);
+            var clock = Stopwatch.StartNew();
+            long before = Ticks(process.Id);
+            Thread.Sleep(TimeSpan.FromSeconds(Seconds));
+            long after = Ticks(process.Id);
+            // Clock ticks are a hundredth of a second on Linux.
+            return (after - before) / 100.0 / clock.Elapsed.TotalSeconds;
+        }
+        finally
+        {
+            if (!process.WaitForExit(30_000)) process.Kill(entireProcessTree: true);
+        }
+    }
+
+    // User and system time (fields 14 and 15 of /proc/PID/stat, counted after the command name's closing bracket).
+    private static long Ticks(int pid)
+    {
+        string stat = File.ReadAllText($"/proc/{pid}/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
