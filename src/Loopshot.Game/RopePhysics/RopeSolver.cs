@@ -13,7 +13,7 @@ namespace RopePhysics;
 /// </summary>
 public sealed class RopeSolver : Component
 {
-    public const int ColliderBufferSize = 16;
+    public const int ColliderBufferSize = RopeContactIndex.QueryCapacity;
 
     /// <summary>At most this many colliders flagged inside the loop take their own turn per collider pass.</summary>
     public const int MaxInsideTurns = 63;

@@ -1,4 +1,4 @@
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>How the solver's collider passes take their turns. Every way moves everything to the same bits.</summary>
 internal enum RopeStepWay

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// Whether a registered collider's circle is in the 2D world this step (enabled, on an active

@@ -3,9 +3,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
-using Loopshot.Engine;
 
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// Answers the solver's overlap queries against the registered colliders' circles, as the 2D world
@@ -26,7 +25,7 @@ namespace RopePhysics;
 internal sealed class RopeContactIndex
 {
     /// <summary>At most this many circles take part in one query, as the 2D world's buffer of 16 holds.</summary>
-    public const int QueryCapacity = RopeSolver.ColliderBufferSize;
+    public const int QueryCapacity = 16;
 
     /// <summary>How much wider than its query a site's list looks, as a fraction of the widest query's reach.</summary>
     private const float SkinFraction = 0.3f;
