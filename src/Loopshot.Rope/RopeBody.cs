@@ -10,7 +10,7 @@ namespace Loopshot.RopeCore;
 /// </summary>
 // 32 bytes, so indexing the array is a shift.
 [StructLayout(LayoutKind.Sequential, Size = 32)]
-internal struct RopeBody
+public struct RopeBody
 {
     /// <summary>The centre the pushes test and move.</summary>
     public Vector2 Position;

@@ -4,10 +4,10 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 // Turns taken eight at a time: the collider pass's vector path.
-internal sealed partial class RopeColliderSet
+public sealed partial class RopeSimulation
 {
     // A turn's pushes are one long chain of dependent square roots and divisions on its collider's
     // centre, and in a crowd nearly every turn has several. Consecutive turns that share no collider
@@ -164,7 +164,7 @@ internal sealed partial class RopeColliderSet
     /// <summary>Marks, as a step begins, which colliders batches must leave alone (the idle ones).</summary>
     private void ResetClaims(ReadOnlySpan<byte> flags)
     {
-        if (_claim.Length <= _count) _claim = new int[_slots.Length + 1];
+        if (_claim.Length <= _count) _claim = new int[_order.Length + 1];
         for (int k = 0; k < flags.Length; k++) _claim[k] = (flags[k] & Idle) != 0 ? Claimed : 0;
         _claim[_count] = 0;
         _batch = 0;
