@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace Loopshot.Desktop.Tests;
 
@@ -16,18 +17,22 @@ public class IdleCpuTests
     {
         Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
         if (!OperatingSystem.IsLinux()) return; // read from /proc
-        // Flat out it took about four cores; paced at 60 frames a second about one, most of it the
-        // software renderer's (more on a loaded machine, where each frame takes longer to draw).
-        double paced = ProcessorSecondsPerSecond();
-        Assert.True(paced < 2, $"the paced start screen keeps {paced:0.00} cores busy");
+        // Flat out it drew about 1,200 frames a second on four cores; paced, at most the refresh rate
+        // (60 where Xvfb gives none), on about one and a half, most of it the software renderer's
+        // (more on a loaded machine, where each frame takes longer to draw).
+        using var folder = new TempFolder();
+        string trace = folder.File("trace.jsonl");
+        double paced = ProcessorSecondsPerSecond(folder, trace);
+        int frames = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("time").GetDouble()).Count(t => t is >= 2 and < 5);
+        Assert.True(frames <= 3 * 66, $"{frames / 3.0:0} frames a second on the idle start screen");
+        Assert.True(paced < 2.5, $"the paced start screen keeps {paced:0.00} cores busy");
     }
 
-    private static double ProcessorSecondsPerSecond()
+    private static double ProcessorSecondsPerSecond(TempFolder folder, string trace)
     {
-        using var folder = new TempFolder();
         WindowLauncher? launcher = WindowEnvironment.Launcher();
         var start = new ProcessStartInfo { FileName = LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", "6"]) start.ArgumentList.Add(a);
+        foreach (string a in (string[])[LoopshotProcess.Executable, "--data-dir", folder.File("data"), "--quit-after", "6", "--trace", trace]) start.ArgumentList.Add(a);
         if (launcher != null) start.Environment["DISPLAY"] = launcher.Display;
         using IDisposable? screen = launcher?.TakeScreen();
         using var process = Process.Start(start)!;

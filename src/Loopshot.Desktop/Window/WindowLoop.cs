@@ -54,6 +54,7 @@ internal static class WindowLoop
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
 
+        MouseButtonHook.TryInstall();
         // A replay's input is all in the replay: the mouse and keys at the window do not reach the game.
         var input = new InputAdapter(runtime.Input) { pointerEnabled = !options.Bot && !director.Replaying, keysEnabled = !director.Replaying };
         var audio = new AudioDevice();

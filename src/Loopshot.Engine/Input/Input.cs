@@ -1,6 +1,6 @@
 namespace Loopshot.Engine;
 
-/// <summary>The primary pointer (left mouse button or first touch) and the keyboard, this frame.</summary>
+/// <summary>The primary pointer (left mouse button or first touch), the keyboard and a gamepad, this frame.</summary>
 public static class Input
 {
     private static InputState State => Runtime.Current.Input;
@@ -25,6 +25,15 @@ public static class Input
         get => State.MultiTouchEnabled;
         set => State.MultiTouchEnabled = value;
     }
+
+    /// <summary>The gamepad's aim: turn (x, up raises) and pull (y, more is harder), each -1 to 1.</summary>
+    public static Vector2 padAxes => State.PadAxes;
+
+    /// <summary>The player last used a gamepad: hints show its buttons.</summary>
+    public static bool padInUse => State.PadInUse;
+
+    /// <summary>The gamepad was unplugged during the last frame.</summary>
+    public static bool padLost => State.PadLost;
 
     /// <summary>The key went down during the last frame, whatever modifiers were held.</summary>
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);

@@ -8,6 +8,12 @@ public enum InputEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+
+    /// <summary>The gamepad's sticks and triggers moved: the position holds the aim's turn (x) and pull (y), each -1 to 1.</summary>
+    PadAxes,
+
+    /// <summary>The gamepad in use was unplugged.</summary>
+    PadLost,
 }
 
 /// <summary>

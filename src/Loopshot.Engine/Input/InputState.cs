@@ -32,6 +32,15 @@ public sealed class InputState
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>The gamepad's aim: turn (x, up raises) and pull (y, more is harder), each -1 to 1, zero at rest.</summary>
+    public Vector2 PadAxes { get; private set; }
+
+    /// <summary>The player last used a gamepad (not the keyboard or pointer): hints show its buttons.</summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>The gamepad was unplugged this frame; its buttons and sticks are let go.</summary>
+    public bool PadLost { get; private set; }
+
     /// <summary>Whether the window fills its monitor, as the host last saw it.</summary>
     public bool IsFullScreen { get; set; }
 
@@ -71,6 +80,9 @@ public sealed class InputState
         _modifierSets[(int)key] = 0;
     }
 
+    /// <summary>The key is one of a gamepad's buttons.</summary>
+    public static bool IsPad(Key key) => key is >= Key.PadA and <= Key.PadRight;
+
     private static bool IsKnown(Key key) => (uint)key < (uint)KeyCount && key != Key.None;
 
     private static int ModifierBit(KeyModifiers modifiers) => 1 << ((int)modifiers & 7);
@@ -79,6 +91,7 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        PadLost = false;
         Array.Clear(_keysDown);
         Array.Clear(_modifierSets);
         for (int i = 0; i < _queued.Count; i++)
@@ -87,6 +100,7 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown:
+                    PadInUse = false;
                     PointerDown = true;
                     PointerHeld = true;
                     PointerPosition = e.Position;
@@ -102,12 +116,23 @@ public sealed class InputState
                     break;
                 case InputEventKind.KeyDown:
                     if (!IsKnown(e.Key)) break;
+                    PadInUse = IsPad(e.Key);
                     _keysDown[(int)e.Key] = true;
                     _keysHeld[(int)e.Key] = true;
                     _modifierSets[(int)e.Key] |= (byte)ModifierBit(e.Modifiers);
                     break;
                 case InputEventKind.KeyUp:
                     if (IsKnown(e.Key)) _keysHeld[(int)e.Key] = false;
+                    break;
+                case InputEventKind.PadAxes:
+                    PadAxes = Vector2.Clamp(e.Position, -Vector2.One, Vector2.One);
+                    if (PadAxes != Vector2.Zero) PadInUse = true;
+                    break;
+                case InputEventKind.PadLost:
+                    PadAxes = Vector2.Zero;
+                    for (Key k = Key.PadA; k <= Key.PadRight; k++) _keysHeld[(int)k] = false;
+                    PadInUse = false;
+                    PadLost = true;
                     break;
             }
         }

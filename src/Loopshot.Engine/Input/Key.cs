@@ -1,6 +1,6 @@
 namespace Loopshot.Engine;
 
-/// <summary>Keyboard keys the game and its debug tools can ask for.</summary>
+/// <summary>Keyboard keys the game and its debug tools can ask for, and a gamepad's buttons.</summary>
 public enum Key
 {
     None,
@@ -9,4 +9,7 @@ public enum Key
     Space, Enter, Escape, Backspace, Tab,
     Left, Right, Up, Down,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // A gamepad's buttons, as keys: A (the lower face button), B (the right one), Start, the d-pad.
+    PadA, PadB, PadStart, PadUp, PadDown, PadLeft, PadRight,
 }

@@ -49,12 +49,22 @@ public sealed partial class UiSystem
         bool back = input.GetKeyDown(Key.Tab, KeyModifiers.Shift);
         if (forward != back && MoveFocus(forward ? 1 : -1)) input.ConsumeKeyDown(Key.Tab);
 
-        bool space = IsSubmit(input, Key.Space), enter = IsSubmit(input, Key.Enter);
-        if (!space && !enter) return;
+        // The pad: on a menu (a screen with a main action, or once something has the focus) d-pad down
+        // and up move the focus as Tab and Shift+Tab do; in play they aim. A presses as Space does.
+        bool padForward = input.GetKeyDown(Key.PadDown), padBack = input.GetKeyDown(Key.PadUp);
+        if (padForward != padBack && (focusedButton != null || ReachableDefaultButton() != null) && MoveFocus(padForward ? 1 : -1))
+        {
+            input.ConsumeKeyDown(Key.PadDown);
+            input.ConsumeKeyDown(Key.PadUp);
+        }
+
+        bool space = IsSubmit(input, Key.Space), enter = IsSubmit(input, Key.Enter), padA = input.GetKeyDown(Key.PadA);
+        if (!space && !enter && !padA) return;
         Button? target = focusedButton ?? ReachableDefaultButton();
         if (target == null) return;
         if (space) input.ConsumeKeyDown(Key.Space);
         if (enter) input.ConsumeKeyDown(Key.Enter);
+        if (padA) input.ConsumeKeyDown(Key.PadA);
         if (CanClick(target)) Click(target);
     }
 

@@ -64,7 +64,13 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        // Start on a pad pauses and resumes as Esc does; B goes back to play.
+        if (_holdsPlay && Input.GetKeyDown(Key.PadB))
+        {
+            Resume();
+            return;
+        }
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.PadStart)) return;
         if (_holdsPlay) Resume();
         else Pause();
     }

@@ -142,7 +142,7 @@ internal sealed class MashRun : IDisposable
         Host.Frame();
         Frames++;
         if (_purchasesThisFrame > 1) Faults.Add($"frame {Frames}: {_purchasesThisFrame} purchases from one press of {pressed}");
-        if (_purchasesThisFrame > 0 && pressed is not (Key.Space or Key.Enter))
+        if (_purchasesThisFrame > 0 && pressed is not (Key.Space or Key.Enter or Key.PadA))
             Faults.Add($"frame {Frames}: a purchase with {pressed?.ToString() ?? "no key"} pressed");
     }
 
