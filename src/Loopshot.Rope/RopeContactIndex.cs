@@ -46,6 +46,41 @@ internal sealed class RopeContactIndex
     public bool Stale { get; set; } = true;
 
     /// <summary>
+    /// Brings the index up to date for a step: notes how far the circles have moved or grown since
+    /// the build, and whether any came, went or changed size, and rebuilds the grid and the bodies'
+    /// lists when they no longer serve; then the nodes' lists, when they no longer fit
+    /// <paramref name="nodes"/>.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<RopeBody> bodies, Span<RopeIndexedCircle> indexed, ReadOnlySpan<RopeNode> nodes, float nodeQueryRadius)
+    {
+        float drift = 0;
+        bool changed = false;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref readonly RopeBody b = ref bodies[k];
+            ref RopeIndexedCircle circle = ref indexed[k];
+            changed |= circle.BuiltBodyRadius != b.Radius;
+            circle.BuiltBodyRadius = b.Radius;
+            bool visible = circle.Visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y)
+                && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            changed |= visible != circle.WasVisible;
+            circle.Visible = circle.WasVisible = visible;
+            if (!visible) continue;
+            float grown = b.SeenRadius - circle.BuiltRadius;
+            float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
+            // A plain comparison: MathF.Max's care for NaN (none here) would chain every circle to the last.
+            if (moved > drift) drift = moved;
+        }
+        if (changed) Stale = true;
+        if (!Refresh(drift))
+        {
+            Rebuild(bodies, indexed, nodeQueryRadius);
+            Refresh(0);
+        }
+        if (nodes.Length > 0 && !NodesFit(nodes, nodeQueryRadius)) RebuildNodes(nodes, nodeQueryRadius);
+    }
+
+    /// <summary>
     /// Builds the grid over the circles seen now and the lists of every collider site (query radius
     /// twice the collider's radius, around its position).
     /// </summary>

@@ -6,7 +6,7 @@ namespace Loopshot.RopeCore;
 /// <summary>
 /// The bodies a rope meets, as plain arrays, and the step that moves them and a <see cref="RopeChain"/>
 /// together. Bodies sit still in slots; their list order is a permutation of slot indices. The
-/// fast path is explained in this library's README; <see cref="RopeReferenceStep"/> is the same
+/// fast path is explained in this library's README; <see cref="RopeReference"/> is the same
 /// step in plain loops, and gives the same bits.
 /// </summary>
 public sealed partial class RopeSimulation
@@ -182,33 +182,7 @@ public sealed partial class RopeSimulation
 
         _bodies.AsSpan(_count, SpareBodies).Fill(new RopeBody { Position = new Vector2(float.PositiveInfinity, float.PositiveInfinity) });
 
-        // How far the circles have moved or grown since the index was built; whether any came, went or resized.
-        float drift = 0;
-        bool changed = false;
-        for (int k = 0; k < bodies.Length; k++)
-        {
-            ref RopeBody b = ref bodies[k];
-            ref RopeIndexedCircle circle = ref indexed[k];
-            changed |= circle.BuiltBodyRadius != b.Radius;
-            circle.BuiltBodyRadius = b.Radius;
-            flags[k] &= Inside;
-            bool visible = circle.Visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y)
-                && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
-            changed |= visible != circle.WasVisible;
-            circle.Visible = circle.WasVisible = visible;
-            if (!visible) continue;
-            float grown = b.SeenRadius - circle.BuiltRadius;
-            float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
-            // A plain comparison: MathF.Max's care for NaN (none here) would chain every circle to the last.
-            if (moved > drift) drift = moved;
-        }
-        if (changed) _index.Stale = true;
-        if (!_index.Refresh(drift))
-        {
-            _index.Rebuild(bodies, indexed, nodeQueryRadius);
-            _index.Refresh(0);
-        }
-        if (nodes.Length > 0 && !_index.NodesFit(nodes, nodeQueryRadius)) _index.RebuildNodes(nodes, nodeQueryRadius);
+        _index.Prepare(bodies, indexed, nodes, nodeQueryRadius);
 
         // A turn does nothing while its body's query can find nothing to push and it rests above
         // the ground; it stays so until something pushes it.
@@ -220,9 +194,11 @@ public sealed partial class RopeSimulation
         for (int k = 0; k < bodies.Length; k++)
         {
             ref RopeBody b = ref bodies[k];
-            if ((flags[k] & Inside) != 0) _flagged++;
-            if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) flags[k] |= Idle;
+            byte f = (byte)(flags[k] & Inside);
+            if (f != 0) _flagged++;
+            if (!(b.Position.Y < b.Radius) && sites.FindsNothingToPush(k, b.Position)) f |= Idle;
             else _awake[_awakeCount++] = k;
+            flags[k] = f;
         }
         _tryBatches = StepTakesBatches();
         // The way's cost counts from here: a step that takes batches also renews its lists and claims.
