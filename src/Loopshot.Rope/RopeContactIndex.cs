@@ -13,13 +13,8 @@ namespace Loopshot.RopeCore;
 /// <see cref="RopeBody.SeenRadius"/> describe this step, tested with the world's exact circle test;
 /// only the search for candidates is the index's own.
 /// <para>
-/// Candidates come from neighbour lists with a skin (Verlet lists). A grid over the circles is built
-/// now and then, and with it, for every query site (a collider, a rope node), the list of circles
-/// within its query radius plus <see cref="Skin"/>. Later queries of that site use the list as long
-/// as the site has moved no more than the skin, less what any circle has moved or grown since the
-/// build, since then every circle the query can meet is on it. Past that, the site's query walks the
-/// grid, widened by what the circles have moved. Lists and walks both meet circles in the grid's
-/// entry order, so a query's answer does not depend on which of them served it.
+/// Candidates come from neighbour lists with a skin (Verlet lists) over a grid built now and then;
+/// lists and grid walks both meet circles in the grid's entry order (see the README's fast path).
 /// </para>
 /// </summary>
 internal sealed class RopeContactIndex

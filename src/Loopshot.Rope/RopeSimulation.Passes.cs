@@ -25,23 +25,10 @@ public sealed partial class RopeSimulation
     /// ground. Past the first <paramref name="maxInsideTurns"/> colliders flagged inside the loop,
     /// flagged ones skip their turn; they can still be pushed in others' turns.
     /// <para>
-    /// Idle colliders' turns do nothing (see <see cref="Begin"/>), so when the cap cannot bind (no
-    /// more flagged colliders than it allows) only the awake colliders' relative order matters, and
-    /// only they are shuffled: their order is then exactly as random as in a shuffle of the whole
-    /// list. A collider woken by a push during the pass takes the place it would have had in that
-    /// whole shuffle, drawn uniformly among the places around the colliders ordered so far (nothing
-    /// before could have depended on it, as its turn would have done nothing): if that place has
-    /// passed, its turn is behind us, and otherwise it waits there. With more flagged colliders than
-    /// the cap, the whole list is shuffled and every turn visited, as the count needs.
-    /// </para>
-    /// <para>
-    /// In a crowd, runs of consecutive turns that share no collider are taken side by side (see
-    /// the batches' file); the order of every push any collider sees is the one above.
-    /// </para>
-    /// <para>
-    /// The pairs of <paramref name="sweep"/> are relaxed between the turns: they touch only rope
-    /// nodes, which no turn reads, so the result is the same as relaxing them after the pass, and
-    /// the sweep's long chain of square roots and divisions overlaps with the turns' work.
+    /// Only the awake bodies take turns, a body woken mid-pass takes a drawn place among them, runs
+    /// of turns are taken side by side in a crowd, and the pairs of <paramref name="sweep"/> are
+    /// relaxed between the turns: the README's fast path explains each, and why the bits stay those
+    /// of the plain pass.
     /// </para>
     /// </summary>
     public void RunPass(IRopeRandom random, int maxInsideTurns, ref RopeChain.ConstraintSweep sweep)
@@ -207,8 +194,7 @@ public sealed partial class RopeSimulation
     }
 
     // The same turn with its hits packed first (see PackedHits) and pushed without a branch on
-    // whether they touch: in a crowd that is a coin toss, and a mispredicted branch throws away the
-    // next turns' work that the processor had already started.
+    // whether they touch.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int TakePackedTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
     {

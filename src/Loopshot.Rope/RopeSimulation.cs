@@ -148,8 +148,7 @@ public sealed partial class RopeSimulation
         Begin(rope.NodeSpan, 3 * rope.NodeRadius);
         for (int i = 0; i < Iterations; i++)
         {
-            // The collider pass and the rope's constraints touch different things, so running the
-            // sweep a pair at a time between collider turns gives the same result, sooner.
+            // The sweep is woven into the collider pass (see the README).
             RopeChain.ConstraintSweep sweep = rope.BeginConstraints();
             RunPass(random, MaxInsideTurns, ref sweep);
             sweep.Finish();
