@@ -10,7 +10,9 @@ namespace RopePhysics;
 /// moves the inner nodes by Verlet steps under gravity, <see cref="ApplyConstraints"/> pulls
 /// neighbours to their rest distance and pins the ends, <see cref="CheckCollisions"/> pushes nodes
 /// and <see cref="RopeCollider"/>s apart and keeps nodes above the ground (y = 0). Node 0 is at the
-/// start anchor, the last node at the end anchor. Nothing here allocates after construction.
+/// start anchor, the last node at the end anchor. The nodes and the rules live in the rope core's
+/// <see cref="RopeChain"/>; this class pins its ends to the anchors' objects. Nothing here allocates
+/// after construction.
 /// </summary>
 public sealed class Rope
 {
