@@ -59,6 +59,7 @@ internal static class Program
             return Usage(e.Message);
         }
 
+        if (options.BotRuns is int runs) return BotRuns(options, runs);
         FrameTrace? trace = null;
         if (options.TracePath != null)
         {
@@ -208,13 +209,54 @@ internal static class Program
     private static int Play(Runtime runtime, DesktopOptions options, RunPlan run, AudioRecorder? recording, Func<RunDirector, int> loop)
     {
         if (options.Bot) runtime.Log.Written += EchoBotLine;
-        using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value) : null;
+        using GameBot? bot = options.Bot ? new GameBot(runtime, options.Seed!.Value, skill: options.Skill) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int exit = loop(new RunDirector(runtime, run.Script, options.Screenshots, options.QuitAfter, bot, run.Trace, run.Recorder, run.Replay) { CrashAt = CrashTrail.InjectedAt });
         if (recording != null && !WriteRecording(recording, options.RecordAudioPath!)) return ExitFailure;
         if (run.Recorder != null && !WriteReplay(run.Recorder, options.RecordPath!)) return ExitFailure;
         if (bot != null) return ReportBot(bot, options.Seed!.Value, clock.Elapsed, exit);
         return exit;
+    }
+
+    // Whole headless games side by side, each in a temporary data folder of its own, then one summary.
+    private static int BotRuns(DesktopOptions options, int runs)
+    {
+        int first = options.Seed ?? GameBot.DefaultSeed;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        IReadOnlyList<HeadlessBotRun.Outcome> outcomes;
+        try
+        {
+            if (options.LevelGiven) return ProveLevel(options, first, runs);
+            outcomes = HeadlessBotRun.PlayMany(first, runs, options.Skill);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitFailure;
+        }
+        var summary = new BotRunsSummary(outcomes.Select(o => o.table).ToList());
+        Console.WriteLine(summary.Format());
+        int succeeded = outcomes.Count(o => o.succeeded);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Bot {options.Skill}, seeds {first} to {first + runs - 1}: {succeeded} of {runs} runs completed every level; {clock.Elapsed.TotalSeconds:0.0} s."));
+        return succeeded == runs ? ExitOk : ExitFailure;
+    }
+
+    // One shipped level proved K times from no gems: its line of the summary, and each seed's rounds.
+    private static int ProveLevel(DesktopOptions options, int first, int runs)
+    {
+        Loopshot.Flow.GameDesignAsset design = Loopshot.Play.ShippedData.Design;
+        if (options.Level > design.shippedLevelCount)
+        {
+            Console.Error.WriteLine($"--level {options.Level}: the game ships {design.shippedLevelCount} levels.");
+            return ExitUsage;
+        }
+        string name = design.levelNames[options.Level - 1];
+        Loopshot.Play.LevelData level = Loopshot.Play.LevelLoader.Load(Path.Combine(Loopshot.Play.LevelFolders.ShippedFolder, name + Loopshot.Play.LevelFolders.Extension), design.kinds);
+        IReadOnlyList<LevelProver.Proof> proofs = LevelProver.ProveAsync(level, options.Skill, first, runs).GetAwaiter().GetResult();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"level {options.Level} ({name}), {options.Skill}: mean {proofs.Average(p => p.rounds):0.00}, worst {proofs.Max(p => p.rounds)}, upgraded {proofs.Count(p => p.upgraded) / (double)runs:0.00}; rounds {string.Join(" ", proofs.Select(p => p.completed ? p.rounds.ToString(System.Globalization.CultureInfo.InvariantCulture) : "x"))}"));
+        return proofs.All(p => p.completed) ? ExitOk : ExitFailure;
     }
 
     private static void EchoBotLine(LogEntry entry)

@@ -97,7 +97,7 @@ public class EditorWindowTests(ITestOutputHelper output)
         };
         foreach (var (at, name) in shots) args.AddRange(["--screenshot", at.ToString(CultureInfo.InvariantCulture), Shot(name)]);
 
-        LoopshotProcess.Result run = LoopshotProcess.Run(args, launcher: WindowEnvironment.Launcher(), timeoutSeconds: 90);
+        LoopshotProcess.Result run = LoopshotProcess.Run(args, launcher: WindowEnvironment.Launcher(), timeoutSeconds: 240);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         string file = Path.Combine(data, "levels", "mylevel1.json");

@@ -8,8 +8,8 @@ public class ExecutableTests
     [InlineData("--headless --quit-after 1 --scene nowhere", new[] { "no scene is named 'nowhere'", "showcase" })]
     [InlineData("--scene nowhere", new[] { "no scene is named 'nowhere'" })]
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", new[] { "cannot be used with --headless" })]
-    [InlineData("--headless --quit-after 1 --scene garden --level 13", new[] { "--level 13 is past the last level: the game has 12" })]
-    [InlineData("--level 13", new[] { "--level 13 is past the last level" })]
+    [InlineData("--headless --quit-after 1 --scene garden --level 31", new[] { "--level 31 is past the last level: the game has 30" })]
+    [InlineData("--level 31", new[] { "--level 31 is past the last level" })]
     [InlineData("--headless --quit-after 1 --record-audio /dev/null/run.wav", new[] { "--record-audio cannot write /dev/null/run.wav" })]
     [InlineData("--headless --quit-after 1 --trace /no/such/folder/trace.jsonl", new[] { "--trace cannot write the file '/no/such/folder/trace.jsonl'" })]
     public void Usage_mistakes_exit_with_2_say_what_is_wrong_and_leave_the_data_folder_alone(string line, string[] expected)
@@ -50,18 +50,28 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void The_bot_plays_every_level_headless_in_a_folder_of_its_own_and_prints_its_table()
+    public void The_bot_plays_headless_in_a_folder_of_its_own_and_prints_its_table()
     {
+        // The first levels only: the whole game is the tuning run's, not a test's.
         using var players = new TempFolder();
-        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--seed", "2"],
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--seed", "2", "--quit-after", "14"],
             new Dictionary<string, string?> { [AppPaths.EnvironmentVariable] = players.Path }, timeoutSeconds: 120);
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Error);
-        Assert.Contains("level  rounds  shots  caught  money  upgrades  F/R/A   game s", run.Output);
-        Assert.Contains("12/12 completed", run.Output);
-        Assert.Contains("Bot, seed 2: every level completed", run.Output);
+        Assert.True(run.ExitCode == 1, run.Output + run.Error);
+        Assert.Contains("level  rounds  stars  shots  caught  money  upgrades  F/R/A   game s", run.Output);
+        Assert.Matches(@"\n    1       1      3      1 .* completed", run.Output);
+        Assert.Contains("Bot, seed 2: stopped before the end", run.Output);
         Assert.DoesNotContain("ROUND START", run.Output); // the game's own lines go to its log, not over the table
         Assert.Empty(Directory.EnumerateFileSystemEntries(players.Path));
+    }
+
+    [Fact]
+    public void Bot_runs_on_one_level_print_its_mean_and_worst_rounds_over_the_seeds()
+    {
+        LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--bot-runs", "3", "--seed", "5", "--level", "2", "--skill", "novice"], timeoutSeconds: 120);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Matches(@"level 2 \(level02\), novice: mean \d\.\d\d, worst \d+, upgraded [01]\.\d\d; rounds \d+ \d+ \d+", run.Output);
     }
 
     [Fact]
@@ -75,8 +85,9 @@ public class ExecutableTests
               "butterflies": [ { "kind": "meadow", "x": 3.0, "y": 1.6 }, { "kind": "sky", "x": 4.2, "y": 1.7 } ] }
             """);
         string data = folder.File("data");
-        LoopshotProcess.Result first = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data], timeoutSeconds: 120);
-        Assert.True(first.ExitCode == 0, first.Output + first.Error);
+        // Some progress of the player's own (the first levels: the whole game takes too long for a test).
+        LoopshotProcess.Result first = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data, "--quit-after", "10"], timeoutSeconds: 120);
+        Assert.True(first.ExitCode == 1 && first.Output.Contains("stopped before the end", StringComparison.Ordinal), first.Output + first.Error);
         byte[] progress = File.ReadAllBytes(Path.Combine(data, "playerData.dat"));
 
         LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--headless", "--data-dir", data, "--level-file", level], timeoutSeconds: 120);

@@ -191,7 +191,6 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
             Moment over = script["game over"];
             Has(over, "banner", Ink, 0.5, "the game-over banner's ink");
             Has(over, "badge", Failure, 0.35, "the red failure badge");
-            Has(over, "retry", Orange, 0.5, "the orange RETRY button");
             Has(over, "start", GreenFace, 0.6, "the start screen's green START button under the banner");
             Has(over, "card", Orange, 0.5, "the affordable upgrade card");
         }
@@ -213,7 +212,9 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
         {
             Moment done = script["completed"];
             Assert.Equal("Level 1\nCompleted!", done.Text("level"));
-            foreach (string star in new[] { "Star Left", "Star Middle", "Star Right" }) Has(done, star, Gold, 0.25, "a gold star");
+            // Completed in its second round: two stars of three.
+            foreach (string star in new[] { "Star Left", "Star Middle" }) Has(done, star, Gold, 0.25, "a gold star");
+            Lacks(done, "Star Right", Gold, 0.02, "the third star, not earned, in gold");
             Has(done, "card", Ink, 0.5, "the completed card");
             Has(done, "level", White, 0.03, "the completed card's white letters");
             Has(done, "next", GreenFace, 0.6, "the green NEXT button");
@@ -235,6 +236,12 @@ public class FirstPlayWindowTests(ITestOutputHelper output)
         {
             double share = Share(pictures[m.Name], m.Box(box), test);
             Assert.True(share >= least, $"{m}: {what}: only {share:P0} of {box} {m.Box(box)} passes {test.Method.Name}, {least:P0} expected ({Where(m)})");
+        }
+
+        private void Lacks(Moment m, string box, Test test, double most, string what)
+        {
+            double share = Share(pictures[m.Name], m.Box(box), test);
+            Assert.True(share <= most, $"{m}: {what}: {share:P0} of {box} {m.Box(box)} passes {test.Method.Name}, at most {most:P0} expected ({Where(m)})");
         }
 
         // White text in the box, in other places than before: other digits.

@@ -57,6 +57,15 @@ public class OptionParserTests
     {
         DesktopOptions o = OptionParser.Parse(line.Split(' '));
         Assert.True(o.Bot);
+        Assert.Equal(Loopshot.Bot.BotSkill.Expert, o.Skill);
+        Assert.Null(o.BotRuns);
+    }
+
+    [Fact]
+    public void The_bot_takes_a_skill_and_a_number_of_runs()
+    {
+        DesktopOptions o = OptionParser.Parse("--bot --headless --skill Casual --bot-runs 20 --seed 3".Split(' '));
+        Assert.Equal((Loopshot.Bot.BotSkill.Casual, 20, 3), (o.Skill, o.BotRuns, o.Seed));
     }
 
     [Theory]
@@ -84,6 +93,10 @@ public class OptionParserTests
     [InlineData("--headless --quit-after 1 --screenshot 1 a.png", "cannot be used with --headless")]
     [InlineData("--bot --script in.txt", "--bot plays by itself")]
     [InlineData("--bot --scene garden", "--bot plays the game's play scene, not 'garden'")]
+    [InlineData("--bot --skill pro", "--skill takes expert, casual, novice, not 'pro'")]
+    [InlineData("--skill casual", "--skill is for the bot")]
+    [InlineData("--bot --bot-runs 0 --headless", "--bot-runs plays at least one game")]
+    [InlineData("--bot --bot-runs 5", "--bot-runs plays its games without a window")]
     [InlineData("--level-file mine.json --scene range", "--level-file plays the level in the game's play scene, not in 'range'")]
     [InlineData("--replay run.txt --seed 3", "--replay plays the recorded run as it was: it cannot be used with --seed")]
     [InlineData("--replay run.txt --bot", "cannot be used with --bot")]

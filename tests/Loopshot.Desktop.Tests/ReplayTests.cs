@@ -28,10 +28,11 @@ public partial class ReplayTests
     public void A_bot_run_replays_to_the_same_save_analytics_and_trace_with_hardware_intrinsics_off()
     {
         using var folder = new TempFolder();
+        // The first levels: the whole game is longer than a test should take.
         LoopshotProcess.Result recorded = LoopshotProcess.Run(
-            ["--bot", "--headless", "--seed", "1", "--data-dir", folder.File("recorded"), "--record", folder.File("run.replay"), "--trace", folder.File("recorded.jsonl")],
+            ["--bot", "--headless", "--seed", "1", "--quit-after", "40", "--data-dir", folder.File("recorded"), "--record", folder.File("run.replay"), "--trace", folder.File("recorded.jsonl")],
             timeoutSeconds: 180);
-        Assert.True(recorded.ExitCode == 0, recorded.Output + recorded.Error);
+        Assert.True(recorded.ExitCode == 1 && recorded.Output.Contains("stopped before the end", StringComparison.Ordinal), recorded.Output + recorded.Error);
 
         // The processor path an ARM Mac or an older PC takes.
         LoopshotProcess.Result replayed = LoopshotProcess.Run(
@@ -40,7 +41,7 @@ public partial class ReplayTests
         Assert.True(replayed.ExitCode == 0, replayed.Output + replayed.Error);
 
         AssertSameState(folder.File("recorded"), folder.File("recorded.jsonl"), folder.File("replayed"), folder.File("replayed.jsonl"));
-        Assert.Contains("12/12 completed", recorded.Output);
+        Assert.Matches(@"\n    5 .* completed", recorded.Output);
     }
 
     [WindowFact]

@@ -100,4 +100,30 @@ public class RunDirectorTests
         Assert.InRange(director.Time, 1.0 - 1e-4, 1.0 + 1.0 / 60);
         Assert.Single(probe.Seen); // seen at game time 0, half a second into the run
     }
+    [Fact]
+    public void Slow_frames_on_the_real_clock_land_on_each_set_time_so_no_event_shares_the_frame_of_an_earlier_screenshot()
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("probe").AddComponent<PointerProbe>();
+        var director = new RunDirector(host.Runtime, [At(1.0, InputEventKind.PointerDown)],
+            [new ScreenshotRequest(0.7, "before.png"), new ScreenshotRequest(1.0, "pressed.png")], quitAfter: 1.5);
+        var taken = new List<(string Path, double Time, int Presses)>();
+        var steps = new List<double>();
+        int frames = 0;
+        // Every frame took 0.3 s: unbounded, the one from 0.6 to 0.9 s would hold the press and the 0.7 s shot.
+        while (!director.QuitDue && frames++ < 1000)
+        {
+            double seconds = director.BoundedFrameSeconds(0.3);
+            steps.Add(seconds);
+            director.BeforeFrame(seconds);
+            host.Frame((float)seconds);
+            while (director.TryTakeDueScreenshot(out ScreenshotRequest shot)) taken.Add((shot.Path, director.Time, probe.Seen.Count));
+        }
+
+        Assert.All(steps, s => Assert.InRange(s, 0, RunDirector.MaxTimedStep));
+        Assert.Equal([("before.png", 0.7, 0), ("pressed.png", 1.0, 1)], taken.Select(t => (t.Path, Math.Round(t.Time, 5), t.Presses)));
+        Assert.Equal(1.5, director.Time, 5);
+        // A run without set times keeps the real frame.
+        Assert.Equal(0.3, new RunDirector(host.Runtime, [], [], quitAfter: null).BoundedFrameSeconds(0.3));
+    }
 }

@@ -33,6 +33,12 @@ public sealed record DesktopOptions
     /// <summary>The bot plays instead of the person at the window.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>The bot's hand: expert (steady, the default), casual or novice.</summary>
+    public Loopshot.Bot.BotSkill Skill { get; init; } = Loopshot.Bot.BotSkill.Expert;
+
+    /// <summary>Whole bot games to play on the seeds from --seed on, summed up in one table a level; none: one game, its full table.</summary>
+    public int? BotRuns { get; init; }
+
     /// <summary>Game seconds a frame advances whatever the real frame took; none: the real time (the window) or 1/60 s (headless).</summary>
     public double? FrameTime { get; init; }
     public string? ScriptPath { get; init; }
@@ -51,6 +57,9 @@ public sealed record DesktopOptions
 
     /// <summary>The level a stand-alone scene opens on, counted from 1 as the player sees it.</summary>
     public int Level { get; init; } = 1;
+
+    /// <summary>--level was given (with --bot-runs: prove that one level instead of playing whole games).</summary>
+    public bool LevelGiven { get; init; }
 
     /// <summary>A level file the game plays alone, without touching the player's progress.</summary>
     public string? LevelFile { get; init; }

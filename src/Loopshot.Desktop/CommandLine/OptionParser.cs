@@ -28,6 +28,12 @@ public static class OptionParser
                                if it gave up. Plays visibly in the window; with --headless
                                it runs as fast as it can. The same --seed N (default 1)
                                gives the same table.
+          --skill NAME         The bot's hand: expert (steady, the default), casual or
+                               novice (their aim and pull shake by seeded amounts).
+          --bot-runs K         With --bot --headless: play K whole games on the seeds N,
+                               N+1, ... and print one line a level: mean and worst rounds
+                               to complete it and the share of runs that bought upgrades.
+                               With --level N: only level N, K times from no gems.
           --script FILE        Play timed input from FILE, one event a line:
                                  T down X Y | T move X Y | T up X Y | T key NAME
                                T in seconds of run time (game time, counted on through
@@ -90,6 +96,19 @@ public static class OptionParser
                 case "--bot":
                     options = options with { Bot = true };
                     break;
+                case "--skill":
+                    string skill = Text(args, ref i, arg, "NAME");
+                    options = options with
+                    {
+                        Skill = Loopshot.Bot.BotSkill.Find(skill)
+                            ?? throw new UsageException($"--skill takes {string.Join(", ", Loopshot.Bot.BotSkill.All)}, not '{skill}'."),
+                    };
+                    break;
+                case "--bot-runs":
+                    int runs = Integer(Value(args, ref i, arg, "K"), arg);
+                    if (runs < 1) throw new UsageException($"--bot-runs plays at least one game, not {runs}.");
+                    options = options with { BotRuns = runs };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = Text(args, ref i, arg, "DIR") };
                     break;
@@ -144,7 +163,7 @@ public static class OptionParser
                 case "--level":
                     int level = Integer(Value(args, ref i, arg, "N"), arg);
                     if (level < 1) throw new UsageException($"--level counts from 1, not {level}.");
-                    options = options with { Level = level };
+                    options = options with { Level = level, LevelGiven = true };
                     break;
                 case "--level-file":
                     options = options with { LevelFile = Text(args, ref i, arg, "PATH") };
@@ -173,6 +192,10 @@ public static class OptionParser
         }
         if (options.RecordPath != null && options.LevelFile != null)
             throw new UsageException("--record cannot record a --level-file run: the level file is not carried in the replay.");
+        if ((seen.Contains("--skill") || options.BotRuns != null) && !options.Bot)
+            throw new UsageException($"{(options.BotRuns != null ? "--bot-runs" : "--skill")} is for the bot: add --bot.");
+        if (options.BotRuns != null && !options.Headless)
+            throw new UsageException("--bot-runs plays its games without a window: add --headless.");
         if (options.LevelFile != null && options.Scene != null && !string.Equals(options.Scene, SceneCatalog.PlayName, StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--level-file plays the level in the game's play scene, not in '{options.Scene}'.");
         if (options.Headless && options.QuitAfter == null && !options.Bot)

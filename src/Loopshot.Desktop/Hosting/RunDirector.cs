@@ -60,6 +60,29 @@ public sealed class RunDirector
     public double FrameSeconds(double measured) =>
         _replay != null && _frame < _replay.Frames.Count ? _replay.Frames[_frame].Step : measured;
 
+    /// <summary>The longest frame a run with set times plays on the real clock: the physics keeps up with run time (no fixed steps dropped) and tweens go in small steps.</summary>
+    public const double MaxTimedStep = 0.1;
+
+    /// <summary>
+    /// The length of the next frame of a run on the real clock, <paramref name="measured"/>, bounded
+    /// when the run has set times (script events, screenshots, the quit time): at most
+    /// <see cref="MaxTimedStep"/>, and cut to end on the next of those times. A slow frame then never
+    /// carries an event into the frame of an earlier screenshot, nor starts what an event sets off
+    /// late: the run slows down instead, and plays as it would on a fast machine.
+    /// </summary>
+    public double BoundedFrameSeconds(double measured)
+    {
+        if (_replay != null) return FrameSeconds(measured);
+        double next = double.PositiveInfinity;
+        if (_nextEvent < _events.Count) next = _events[_nextEvent].Time;
+        if (_nextScreenshot < _screenshots.Length) next = Math.Min(next, _screenshots[_nextScreenshot].Time);
+        if (_quitAfter is double quit) next = Math.Min(next, quit);
+        if (double.IsPositiveInfinity(next)) return measured;
+        double left = next - _time;
+        double step = Math.Min(measured, MaxTimedStep);
+        return left > TimeTolerance ? Math.Min(step, left) : step;
+    }
+
     /// <summary>
     /// Call before running each frame of <paramref name="realSeconds"/> (see <see cref="FrameSeconds"/>):
     /// queues the events that frame reaches.

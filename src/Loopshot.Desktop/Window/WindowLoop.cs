@@ -76,9 +76,11 @@ internal static class WindowLoop
 
                 // The bot's thinking is not game time: the frame after it is no longer than the frame before.
                 // A fixed frame time replays a script as the headless loop does; otherwise the real one,
-                // less the bot's thinking, so the game waits for it rather than jumping ahead.
+                // less the bot's thinking, so the game waits for it rather than jumping ahead, and in
+                // steps that land on the run's set times.
                 float thinking = (float)director.TakeThinkingSeconds();
-                double seconds = director.FrameSeconds(options.FrameTime is double fixedStep ? (float)fixedStep : MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f));
+                double seconds = options.FrameTime is double fixedStep ? director.FrameSeconds((float)fixedStep)
+                    : director.BoundedFrameSeconds(MathF.Max(Raylib.GetFrameTime() - thinking, 0.001f));
                 director.BeforeFrame(seconds);
                 Raylib.BeginDrawing();
                 runtime.Frame(seconds);

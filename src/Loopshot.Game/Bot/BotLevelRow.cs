@@ -16,6 +16,9 @@ public sealed class BotLevelRow
     public double seconds;
     public bool completed;
 
+    /// <summary>The stars the level earned: by the round it was completed in, 0 when it was not.</summary>
+    public int Stars => completed ? LevelStars.ForRound(rounds) : 0;
+
     /// <summary>Upgrades bought, all kinds together.</summary>
     public int UpgradesBought => upgrades.Values.Sum();
 }

@@ -47,6 +47,10 @@ public readonly struct DragGesture
     /// <summary>Whether the whole drag stays on a screen of this size.</summary>
     public bool FitsOn(int width, int height) => Inside(press, width, height) && Inside(release, width, height);
 
+    /// <summary>The same drag with its release kept on a screen of this size (a shaky hand's drag may run off it).</summary>
+    public DragGesture HeldOn(int width, int height) => new(press, Vector2.Clamp(release,
+        new Vector2(EdgeMargin, EdgeMargin), new Vector2(width - EdgeMargin, height - EdgeMargin)));
+
     private static bool Inside(Vector2 p, int width, int height) =>
         p.X >= EdgeMargin && p.Y >= EdgeMargin && p.X <= width - EdgeMargin && p.Y <= height - EdgeMargin;
 

@@ -54,13 +54,18 @@ public sealed class GameBot : IDisposable
 
     private int _expected = -1;
 
+    private readonly RandomSource _hand;
+
     /// <param name="played">The runtime whose play scene the bot plays; it must be loaded.</param>
-    /// <param name="seed">Seeds the trial game, so a seeded run plays the same shots.</param>
+    /// <param name="seed">Seeds the trial game and the hand, so a seeded run plays the same shots.</param>
     /// <param name="levels">How many levels to complete; by default every shipped level.</param>
-    public GameBot(Runtime played, int seed, int? levels = null, int maxRoundsPerLevel = DefaultMaxRoundsPerLevel)
+    /// <param name="skill">How steadily the chosen drags are carried out; by default the expert's steady hand.</param>
+    public GameBot(Runtime played, int seed, int? levels = null, int maxRoundsPerLevel = DefaultMaxRoundsPerLevel, BotSkill? skill = null)
     {
         _played = played;
         this.maxRoundsPerLevel = maxRoundsPerLevel;
+        this.skill = skill ?? BotSkill.Expert;
+        _hand = BotSkill.HandFor(seed);
         played.MakeCurrent();
         GameDesignAsset design = GameDesign.Instance?.gameDesignAsset ?? ShippedData.Design;
         _levelCount = levels ?? design.levels.Count;
@@ -82,6 +87,8 @@ public sealed class GameBot : IDisposable
     public const double MaxGameSecondsPerLevel = 1800;
 
     public readonly int maxRoundsPerLevel;
+
+    public readonly BotSkill skill;
 
     public BotTable table { get; } = new();
 
@@ -189,10 +196,22 @@ public sealed class GameBot : IDisposable
         ShotSearch.Choice? found = _search.Choose(_situation, _spots);
         _played.MakeCurrent();
         if (found is not ShotSearch.Choice choice) return;
-        _expected = choice.result.caught;
-        _drag = choice.drag;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{LogPrefix}level {_view.Level + 1}, {_situation.butterflies.Count} left: {choice.aim} after {choice.trials} trials, expecting {choice.result.caught}"));
+        Aim played = skill.Disturb(choice.aim, _hand);
+        if (played == choice.aim)
+        {
+            _expected = choice.result.caught;
+            _drag = choice.drag;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{LogPrefix}level {_view.Level + 1}, {_situation.butterflies.Count} left: {choice.aim} after {choice.trials} trials, expecting {choice.result.caught}"));
+        }
+        else
+        {
+            // A shaky hand: what the trial caught says nothing of the shot that leaves it.
+            _expected = -1;
+            _drag = DragGesture.For(played, choice.drag.press, _situation.screenWidth).HeldOn(_situation.screenWidth, _situation.screenHeight);
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{LogPrefix}level {_view.Level + 1}, {_situation.butterflies.Count} left: meant {choice.aim} (the trial caught {choice.result.caught}), the hand gave {played}"));
+        }
         _dragFrame = 0;
         ContinueGesture();
     }

@@ -61,7 +61,7 @@ public sealed class PlayerView
 
     public int Money => SaveLoadManager.Instance?.playerData.currentMoney ?? 0;
 
-    public int Level => SaveLoadManager.Instance?.playerData.currentLevel ?? 0;
+    public int Level => LevelRecords.PlayedLevel;
 
     /// <summary>The upgrade card of a kind on the start screen, if it has one.</summary>
     public UpgradeButton? UpgradeCard(UpgradeType type) =>

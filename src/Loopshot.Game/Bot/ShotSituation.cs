@@ -58,7 +58,7 @@ public sealed class ShotSituation
         fixedTime = runtime.Clock.FixedTime;
         fixedBacklog = runtime.Clock.FixedBacklog;
         int levels = design.gameDesignAsset.levels.Count;
-        levelIndex = levels == 0 ? 0 : progress.currentLevel % levels;
+        levelIndex = levels == 0 ? 0 : LevelRecords.PlayedLevel % levels;
         upgrades.Clear();
         // Read as they stand: asking the design for a kind's step would add the kind to the record.
         foreach (var (type, step) in progress.upgrades) upgrades[type] = step;

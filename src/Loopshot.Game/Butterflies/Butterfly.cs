@@ -40,12 +40,19 @@ public sealed class Butterfly : Component
 
     public ButterflyManager? bfManager;
 
+    /// <summary>From the hover's home to the far end of its drift, in world units; zero for a butterfly that stays.</summary>
+    public Vector2 driftOffset;
+
+    /// <summary>Average speed of the drift along its path, in world units per second.</summary>
+    public float driftSpeed;
+
     /// <summary>The last answer of the inside-the-loop test.</summary>
     public bool InsideRope => coll != null && coll.InsideRope;
 
     /// <summary>
-    /// Where the hover steers the circle at this fixed time: on the vertical line through its home,
-    /// moved by its own slow swing and by the bob all butterflies share.
+    /// Where the hover steers the circle at this fixed time: on the vertical line through its home
+    /// (or through its place along the drift), moved by its own slow swing and by the bob all
+    /// butterflies share.
     /// </summary>
     public Vector2 HoverTarget
     {
@@ -54,9 +61,26 @@ public sealed class Butterfly : Component
             // The fixed clock, so each of a frame's steps sees its own time.
             float offset = floatingYMovement * MathF.Sin(Time.fixedTime);
             if (bfManager != null) offset += bfManager.GetFloatingYOffset(startingPosition.X);
-            return new Vector2(startingPosition.X, startingPosition.Y + offset);
+            Vector2 home = new Vector2(startingPosition.X, startingPosition.Y) + DriftAt(bfManager?.time ?? 0f);
+            return new Vector2(home.X, home.Y + offset);
         }
     }
+
+    /// <summary>
+    /// The drift's offset from home <paramref name="seconds"/> after the level began: out along the
+    /// path and back, easing in at both ends, at <see cref="driftSpeed"/> on average. A fresh copy of
+    /// the level starts every drifting butterfly at home.
+    /// </summary>
+    public Vector2 DriftAt(float seconds)
+    {
+        float length = driftOffset.Length();
+        if (length <= 0f || driftSpeed <= 0f) return Vector2.Zero;
+        return driftOffset * DriftShare(length, driftSpeed, seconds);
+    }
+
+    /// <summary>How far along a drift of this length and speed the butterfly is after <paramref name="seconds"/>: 0 at home, 1 at the far end.</summary>
+    public static float DriftShare(float length, float speed, float seconds) =>
+        0.5f - 0.5f * MathF.Cos(MathF.PI * speed * seconds / length);
 
     protected override void OnCreate()
     {

@@ -15,7 +15,8 @@ namespace Loopshot.Butterflies;
 public static class ButterflyBuilder
 {
     public static Butterfly Create(Transform level, string name, ButterflyData? kind, Vector2 position,
-        float radius = ButterflyModel.Radius, bool useGravity = false, float floatingYMovement = 1.5f)
+        float radius = ButterflyModel.Radius, bool useGravity = false, float floatingYMovement = 1.5f,
+        Vector2 driftOffset = default, float driftSpeed = 0f)
     {
         var obj = new SceneObject(name, level);
         obj.transform.localPosition = new Vector3(position, 0f);
@@ -29,6 +30,8 @@ public static class ButterflyBuilder
         Butterfly butterfly = obj.AddComponent<Butterfly>();
         butterfly.data = kind;
         butterfly.floatingYMovement = floatingYMovement;
+        butterfly.driftOffset = driftOffset;
+        butterfly.driftSpeed = driftSpeed;
         SphereCollider trigger = obj.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = ButterflyModel.Radius;

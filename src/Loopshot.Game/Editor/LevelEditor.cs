@@ -24,7 +24,7 @@ public sealed class LevelEditor : Component
     public EditorSession session = null!;
     public Camera camera = null!;
     public EditorMarkers markers = null!;
-    public ILevelBots bots = new ExpertBot();
+    public ILevelBots bots = new SkilledBots();
 
     /// <summary>Where saves go and how they are written; by default into the player's levels folder.</summary>
     public LevelSaver? saver;

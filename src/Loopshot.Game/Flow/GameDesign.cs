@@ -36,12 +36,15 @@ public sealed class GameDesign : Component
         TheInstance.Release(this);
     }
 
-    /// <summary>The template of the level the progress record names; after the last one the list starts again.</summary>
+    /// <summary>
+    /// The template of the level being played: the progress record's, or a completed one chosen again
+    /// from the level select (<see cref="LevelRecords.PlayedLevel"/>); after the last one the list starts again.
+    /// </summary>
     public Template GetLevelToSpawn()
     {
         var levels = gameDesignAsset.levels;
         if (levels.Count == 0) throw new InvalidOperationException("The design data holds no level template.");
-        int level = Progress.GetPlayerData().currentLevel;
+        int level = LevelRecords.Instance != null ? LevelRecords.PlayedLevel : Progress.GetPlayerData().currentLevel;
         return levels[level % levels.Count];
     }
 

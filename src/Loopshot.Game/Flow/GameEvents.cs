@@ -92,19 +92,20 @@ public static class GameEvents
     public static void RaiseTryBuyUpgrade(UpgradeType type) => Current.Value?.tryBuyUpgrade?.Invoke(type);
     public static void RaiseUpgrade(UpgradeType type) => Current.Value?.upgrade?.Invoke(type);
 
-    /// <summary>Reports the start of the level that the progress record names.</summary>
-    public static void InvokeLevelStartedEvent() => RaiseLevelStarted(Progress.currentLevel);
+    /// <summary>Reports the start of the level being played (the progress record's, or a replay's).</summary>
+    public static void InvokeLevelStartedEvent() => RaiseLevelStarted(PlayedLevel);
 
     /// <summary>
-    /// Completes the current level: the level number advances in the record before the event is
-    /// raised, so handlers get the completed level while the record already names the next one.
+    /// Completes the level being played: the progress record's level advances before the event is
+    /// raised, so handlers get the completed level while the record already names the next one. A
+    /// replay of a level completed before leaves the record's level where it is.
     /// </summary>
     public static void InvokeLevelCompletedEvent()
     {
         var progress = Progress;
-        int level = progress.currentLevel;
+        int level = PlayedLevel;
         int money = ButterflyManager.MoneyEarnedThisRound;
-        progress.currentLevel++;
+        if (level == progress.currentLevel) progress.currentLevel++;
         RaiseLevelCompleted(level, money);
     }
 
@@ -112,7 +113,9 @@ public static class GameEvents
     public static void InvokeLevelFailedEvent() => InvokeLevelFailedEvent(ButterflyManager.MoneyEarnedThisRound);
 
     /// <summary>Reports a failure of the current level with the money a round earned, read by the caller before the level was replaced.</summary>
-    public static void InvokeLevelFailedEvent(int money) => RaiseLevelFailed(Progress.currentLevel, money);
+    public static void InvokeLevelFailedEvent(int money) => RaiseLevelFailed(PlayedLevel, money);
+
+    private static int PlayedLevel => LevelRecords.Instance != null ? LevelRecords.PlayedLevel : Progress.currentLevel;
 
     private static PlayerData Progress => SaveLoadManager.Instance?.GetPlayerData()
         ?? throw new InvalidOperationException("No SaveLoadManager: the level events need the progress record.");

@@ -6,7 +6,8 @@ namespace Loopshot.Play;
 
 /// <summary>
 /// Adds the run-long services to the scene being built, first of everything and in this order:
-/// <see cref="GameDesign"/>, then <see cref="SaveLoadManager"/> (which loads the progress file).
+/// <see cref="GameDesign"/>, then <see cref="SaveLoadManager"/> (which loads the progress file), then
+/// <see cref="LevelRecords"/> (the stars, and which level is played).
 /// Every scene that plays calls it; on a reload the new copies remove themselves and the first ones
 /// stay. The scene's <see cref="SoundDirector"/> comes with them, so every scene that plays sounds.
 /// </summary>
@@ -21,6 +22,7 @@ public static class CoreServices
         {
             new SceneObject("GameDesign").AddComponent<GameDesign>().gameDesignAsset = design;
             new SceneObject("SaveLoadManager").AddComponent<SaveLoadManager>().playerData = startingRecord ?? new PlayerData();
+            new SceneObject("LevelRecords").AddComponent<LevelRecords>();
             new SceneObject("SoundDirector").AddComponent<SoundDirector>();
             return 0;
         });

@@ -14,6 +14,9 @@ public sealed class LevelButterfly
     /// <summary>Height above the ground, in world units.</summary>
     public float y;
 
+    /// <summary>A slow drift back and forth from (x, y) to another place; none for a butterfly that stays.</summary>
+    [OptionalField] public LevelDrift? drift;
+
     /// <summary>The kind itself, found by name when the level is loaded.</summary>
     [JsonIgnore] public ButterflyData? data;
 }

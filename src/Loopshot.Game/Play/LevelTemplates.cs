@@ -31,8 +31,10 @@ public static class LevelTemplates
         for (int i = 0; i < level.butterflies.Count; i++)
         {
             LevelButterfly b = level.butterflies[i];
-            ButterflyBuilder.Create(root.transform, $"Butterfly {i + 1} ({b.kind})", b.data, new Vector2(b.x, b.y),
-                shared.radius, shared.useGravity, shared.floatingYMovement);
+            Vector2 home = new(b.x, b.y);
+            Vector2 drift = b.drift is { } d ? new Vector2(d.x, d.y) - home : Vector2.Zero;
+            ButterflyBuilder.Create(root.transform, $"Butterfly {i + 1} ({b.kind})", b.data, home,
+                shared.radius, shared.useGravity, shared.floatingYMovement, drift, b.drift?.speed ?? 0f);
         }
         return root;
     }

@@ -43,13 +43,15 @@ public static class GameScreens
     private static ScreenSet CreateScreens(MoneyUI money, ArrowsUI arrows)
     {
         Hud hud = HudBuilder.Build(out Button restart);
-        LevelStartUI levelStart = LevelStartBuilder.Build(out Button start);
-        GameOverUI gameOver = GameOverBuilder.Build(out Button retry);
+        LevelSelectUI levelSelect = LevelSelectBuilder.Build(out Button back);
+        LevelStartUI levelStart = LevelStartBuilder.Build(levelSelect, out Button start, out Button levelsButton);
+        GameOverUI gameOver = GameOverBuilder.Build();
         LevelCompleted levelCompleted = LevelCompletedBuilder.Build(out Button next);
         TutorialUI tutorial = TutorialBuilder.Build();
         PauseMenu pause = PauseMenuBuilder.Build(hud, levelCompleted);
         FocusRing focus = FocusRingBuilder.Build();
         SaveNoticeUI.Build();
-        return new ScreenSet(money, arrows, hud, levelStart, gameOver, levelCompleted, tutorial, pause, focus, start, restart, retry, next);
+        return new ScreenSet(money, arrows, hud, levelStart, gameOver, levelCompleted, tutorial, pause, focus, start, restart, next,
+            levelSelect, levelsButton, back);
     }
 }

@@ -58,7 +58,7 @@ public sealed class Hud : Component
     private void OnRoundStart()
     {
         canvas.enabled = true;
-        int level = SaveLoadManager.Instance!.GetPlayerData().currentLevel;
+        int level = LevelRecords.PlayedLevel;
         levelText.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level + 1);
         OnRoundProgress(0f);
     }

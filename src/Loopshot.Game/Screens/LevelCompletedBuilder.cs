@@ -4,8 +4,9 @@ using Loopshot.Engine;
 namespace Loopshot.Screens;
 
 /// <summary>
-/// Builds the completed screen: a dimmed field, a card with three stars, the level's name, the
-/// money earned and the next-level button, and a star burst behind the card.
+/// Builds the completed screen: a dimmed field, a card with three stars (lit as earned), the level's
+/// name, the money the level earned as its result, the butterflies caught, and the next-level
+/// button, and a star burst behind the card.
 /// </summary>
 internal static class LevelCompletedBuilder
 {
@@ -27,9 +28,12 @@ internal static class LevelCompletedBuilder
         Text level = UiKit.Label(c, "Level Text", "Level 1\nCompleted!", 96f, UiKit.Top, new Vector2(0f, -300f), new Vector2(820f, 230f));
         level.lineSpacing = 1.05f;
 
-        Image reward = UiKit.Panel(c, "Reward", UiKit.Top, UiKit.Top, new Vector2(0f, -450f), new Vector2(420f, 124f), new Color(0f, 0f, 0f, 0.18f));
-        UiKit.Icon(reward.transform, "Gem", GameIcons.Gem, UiPalette.Gem, UiKit.Left, new Vector2(80f, 0f), 92f);
-        Text money = UiKit.Label(reward.transform, "Money Text", "+0", 80f, UiKit.Centre, new Vector2(50f, 2f), new Vector2(280f, 110f), color: UiPalette.Gold);
+        Text best = UiKit.Label(c, "Best Text", "NEW BEST!", 40f, UiKit.Top, new Vector2(0f, -140f), new Vector2(400f, 50f), color: UiPalette.Gold);
+        Image reward = UiKit.Panel(c, "Reward", UiKit.Top, UiKit.Top, new Vector2(0f, -440f), new Vector2(600f, 110f), new Color(0f, 0f, 0f, 0.18f));
+        UiKit.Label(reward.transform, "Result Caption", "LEVEL SCORE", 40f, UiKit.Left, new Vector2(150f, 0f), new Vector2(260f, 60f), color: UiPalette.TextSoft, shadow: false);
+        UiKit.Icon(reward.transform, "Gem", GameIcons.Gem, UiPalette.Gem, UiKit.Centre, new Vector2(90f, 0f), 80f);
+        Text money = UiKit.Label(reward.transform, "Money Text", "0", 72f, UiKit.Centre, new Vector2(200f, 2f), new Vector2(160f, 100f), color: UiPalette.Gold);
+        Text caught = UiKit.Label(c, "Caught Text", "0 butterflies caught", 44f, UiKit.Top, new Vector2(0f, -585f), new Vector2(800f, 60f));
 
         PushButton next = UiKit.Button(c, "Next Button", UiKit.Bottom, UiKit.Centre, new Vector2(0f, 120f), new Vector2(560f, 170f), ButtonStyle.Green, radius: 60f);
         UiKit.Label(next.face, "Next Text", "NEXT", 88f, UiKit.Centre, new Vector2(-40f, 2f), new Vector2(320f, 120f));
@@ -39,6 +43,9 @@ internal static class LevelCompletedBuilder
         LevelCompleted screen = canvas.sceneObject.AddComponent<LevelCompleted>();
         screen.currentLevelText = level;
         screen.moneyEarnedText = money;
+        screen.stars = [left, middle, right];
+        screen.caughtText = caught;
+        screen.bestText = best;
         screen.levelCompletedParticle = burst.sceneObject;
         nextButton = next.button;
         nextButton.onClick.AddListener(screen.NextButton);

@@ -18,7 +18,7 @@ internal static class LevelStartBuilder
         (UpgradeType.Arrows, "ARROWS", GameIcons.Arrow),
     ];
 
-    public static LevelStartUI Build(out Button startButton)
+    public static LevelStartUI Build(LevelSelectUI levelSelect, out Button startButton, out Button levelsButton)
     {
         Canvas canvas = UiKit.Canvas("Level Start", ScreenLayers.LevelStart);
         Transform root = canvas.transform;
@@ -26,7 +26,7 @@ internal static class LevelStartBuilder
         Image sheet = UiKit.Panel(root, "Sheet", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 36f), new Vector2(1010f, 790f), UiPalette.Card, radius: 64f);
         Transform s = sheet.transform;
         Text title = UiKit.Label(s, "Level Title", "LEVEL 1", 92f, UiKit.Top, new Vector2(0f, -80f), new Vector2(940f, 110f));
-        UiKit.Label(s, "Hint", "Catch every butterfly in your loop", 40f, UiKit.Top, new Vector2(0f, -152f), new Vector2(940f, 56f), color: UiPalette.TextSoft);
+        Text hint = UiKit.Label(s, "Hint", LevelStartUI.PlayHint, 40f, UiKit.Top, new Vector2(0f, -152f), new Vector2(940f, 56f), color: UiPalette.TextSoft);
 
         LevelStartUI screen = canvas.sceneObject.AddComponent<LevelStartUI>();
         for (int i = 0; i < Upgrades.Length; i++)
@@ -46,7 +46,13 @@ internal static class LevelStartBuilder
         startButton.onClick.AddListener(screen.StartButton);
         canvas.defaultButton = startButton; // Space or Enter starts the round
 
+        PushButton levels = UiKit.Button(s, "Levels Button", UiKit.TopRight, UiKit.Centre, new Vector2(-130f, -80f), new Vector2(200f, 96f), ButtonStyle.Orange, radius: 40f);
+        UiKit.Label(levels.face, "Levels Text", "LEVELS", 38f, UiKit.Centre, new Vector2(0f, 2f), new Vector2(190f, 60f));
+        levelsButton = levels.button;
+        levelsButton.onClick.AddListener(levelSelect.Open);
+
         screen.levelTitle = title;
+        screen.hint = hint;
         screen.panel = sheet.rectTransform;
         screen.reveal = canvas.sceneObject.AddComponent<Reveal>().Rise(sheet.rectTransform, 260f);
         return screen;

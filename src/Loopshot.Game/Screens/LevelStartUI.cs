@@ -24,6 +24,12 @@ public sealed class LevelStartUI : Component
     /// <summary>Optional: the title naming the level about to be played.</summary>
     public Text? levelTitle;
 
+    /// <summary>Optional: the line under the title; on a level not yet tried it says that every level starts even.</summary>
+    public Text? hint;
+
+    public const string PlayHint = "Catch every butterfly in your loop";
+    public const string EvenStartHint = "New level: gems and upgrades start from zero";
+
     /// <summary>Optional: the panel that covers the lower part of the window, which the camera frames the field above.</summary>
     public RectTransform? panel;
 
@@ -79,8 +85,16 @@ public sealed class LevelStartUI : Component
         UpdateButtons();
         if (levelTitle != null)
         {
-            int level = SaveLoadManager.Instance!.GetPlayerData().currentLevel;
+            int level = LevelRecords.PlayedLevel;
             levelTitle.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level + 1);
+        }
+        if (hint != null)
+        {
+            // Past the first level, a level not yet tried opens with the gems and upgrades the last completion cleared.
+            PlayerData record = SaveLoadManager.Instance!.GetPlayerData();
+            bool fresh = LevelRecords.PlayedLevel > 0 && LevelRecords.Instance is { roundsThisLevel: 0 }
+                && record.currentMoney == 0 && record.upgrades.Values.All(step => step == 0);
+            hint.text = fresh ? EvenStartHint : PlayHint;
         }
         reveal?.Play();
     }

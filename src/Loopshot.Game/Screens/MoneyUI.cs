@@ -97,7 +97,20 @@ public sealed class MoneyUI : Component
 
     private void OnUpgrade(UpgradeType type) => UpdateMoneyCounterText();
 
-    private void OnLevelCompleted(int currentLevel, int money) => arrowFrame.SetActive(false);
+    // Completing a level clears the gems. The counter goes with the completion (the completed card
+    // states the level's result instead), and gems still on their way go with it, so no reward is
+    // seen landing on a counter already at 0.
+    private void OnLevelCompleted(int currentLevel, int money)
+    {
+        arrowFrame.SetActive(false);
+        for (int i = 0; i < _inFlight.Count; i++)
+        {
+            Tweens.Kill(_inFlight[i]);
+            SceneObjects.Destroy(_inFlight[i].sceneObject);
+        }
+        _inFlight.Clear();
+        if (canvas != null) canvas.enabled = false;
+    }
 
     // Where the butterfly is on screen; without a camera the gem starts from the middle of the screen.
     private static Vector3 ScreenPointOf(Butterfly butterfly)

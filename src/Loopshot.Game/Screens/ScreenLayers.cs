@@ -14,7 +14,11 @@ public static class ScreenLayers
     public const int GameOver = 30;
     public const int LevelStart = 40;
     public const int LevelCompleted = 50;
+
     public const int Money = 60;
+
+    /// <summary>The level select, opened over the start screen and the money counter (no gem flies while it is up).</summary>
+    public const int LevelSelect = 70;
     public const int Pause = 100;
 
     /// <summary>The banner saying that progress is not being saved: the player must see it on every screen.</summary>

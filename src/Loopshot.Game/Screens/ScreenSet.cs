@@ -15,8 +15,10 @@ public sealed record ScreenSet(
     FocusRing focusRing,
     Button startButton,
     Button restartButton,
-    Button retryButton,
-    Button nextButton)
+    Button nextButton,
+    LevelSelectUI levelSelect,
+    Button levelsButton,
+    Button levelSelectBackButton)
 {
     public VirtualHand hand => tutorial.hand;
 }

@@ -32,6 +32,9 @@ public static class UiPalette
     /// <summary>The bar fill and the stars.</summary>
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color Gem = Color.FromHex("#3DE0FF");
+
+    /// <summary>A star not earned: a dim outline of the gold one.</summary>
+    public static readonly Color StarEmpty = new(1f, 1f, 1f, 0.25f);
     public static readonly Color ArrowTint = Color.FromHex("#FF7A3D");
     public static readonly Color Skin = Color.FromHex("#F7C08E");
     public static readonly Color Failure = Color.FromHex("#FF5E6E");

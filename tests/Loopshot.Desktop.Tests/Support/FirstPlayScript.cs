@@ -150,7 +150,6 @@ internal sealed class FirstPlayScript
             GameOverUI over = SceneObjects.FindFirst<GameOverUI>()!;
             Box(m, "banner", Find(over, "Banner"));
             Box(m, "badge", Find(over, "Badge"));
-            Box(m, "retry", Find(over, "Retry Button"));
             Box(m, "start", startAgain.transform);
             CardBoxes(m, cheapest);
             MoneyBox(m);

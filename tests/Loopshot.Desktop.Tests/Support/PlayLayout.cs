@@ -10,7 +10,7 @@ internal static class PlayLayout
     /// The screen centres (pixels, origin bottom-left) of the start screen's buttons, the result
     /// screens' ones and the pause overlay's Resume, with the sizes in pixels of Start and Resume.
     /// </summary>
-    public sealed record Buttons(Vector2 Start, Vector2 Retry, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows,
+    public sealed record Buttons(Vector2 Start, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows,
         Vector2 StartSize, Vector2 Resume, Vector2 ResumeSize);
 
     public static Buttons Read(int width, int height)
@@ -24,7 +24,7 @@ internal static class PlayLayout
         Vector2 Upgrade(Loopshot.Flow.UpgradeType type) => Centre(start.upgradeButtons[type].transform);
         Transform resume = SceneObjects.FindFirst<PauseMenu>()!.resumeButton.transform;
         return new Buttons(
-            Centre(Named("Start Button")), Centre(Named("Retry Button")), Centre(Named("Next Button")),
+            Centre(Named("Start Button")), Centre(Named("Next Button")),
             Upgrade(Loopshot.Flow.UpgradeType.Force), Upgrade(Loopshot.Flow.UpgradeType.RopeLength), Upgrade(Loopshot.Flow.UpgradeType.Arrows),
             Size(Named("Start Button")), Centre(resume), Size(resume));
     }
@@ -35,6 +35,21 @@ internal static class PlayLayout
         Span<Vector3> corners = stackalloc Vector3[4];
         button.sceneObject.rectTransform.GetWorldCorners(corners);
         return new Vector2(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    /// <summary>The start screen's LEVELS button and, with the level select open, each level's tile (screen centres in pixels).</summary>
+    public static (Vector2 levels, IReadOnlyList<Vector2> tiles, Vector2 back) LevelSelect(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.Screen(width, height);
+        host.Runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.Name, () => PlayScene.Build(ShippedData.Scene));
+        host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
+        host.Run(2f);
+        Vector2 levels = Centre(Named("Levels Button"));
+        LevelSelectUI select = SceneObjects.FindFirst<LevelSelectUI>()!;
+        select.Open();
+        host.Run(1f); // the card pops into place
+        return (levels, select.tiles.Select(t => Centre(t.button.transform)).ToList(), Centre(Named("Back Button")));
     }
 
     private static Transform Named(string name) =>

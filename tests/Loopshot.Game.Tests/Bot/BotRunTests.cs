@@ -4,14 +4,19 @@ using Loopshot.Play;
 
 namespace Loopshot.Game.Tests.Bot;
 
-/// <summary>One whole bot run of every shipped level, shared by the tests that judge it.</summary>
+/// <summary>
+/// One bot run of the first shipped levels, shared by the tests that judge it (the whole game is
+/// the tuning run's, in the README: a test plays a few levels).
+/// </summary>
 public sealed class WholeBotRun
 {
     public const int Seed = 1;
 
+    public const int Levels = 10;
+
     public WholeBotRun()
     {
-        outcome = HeadlessBotRun.Play(Seed,
+        outcome = HeadlessBotRun.Play(Seed, levels: Levels,
             onLog: e => (e.Message.StartsWith(GameBot.LogPrefix, StringComparison.Ordinal) ? botLog : gameLog).Add(e),
             recordInput: (frame, e) => input.Add((frame, e)));
     }
@@ -35,11 +40,11 @@ public sealed class BotRunTests(WholeBotRun run) : IClassFixture<WholeBotRun>
     private static string WithoutIds(LogEntry e) => e.Level + " " + Guid.Replace(e.Message, "(id)");
 
     [Fact]
-    public void The_bot_completes_every_shipped_level_within_five_rounds()
+    public void The_bot_completes_the_first_levels_within_five_rounds()
     {
         BotTable table = run.outcome.table;
         Assert.True(run.outcome.succeeded, table.Format());
-        Assert.Equal(ShippedData.Design.levels.Count, table.rows.Count);
+        Assert.Equal(WholeBotRun.Levels, table.rows.Count);
         Assert.Equal(Enumerable.Range(1, table.rows.Count), table.rows.Select(r => r.level));
         Assert.All(table.rows, r =>
         {
@@ -54,7 +59,7 @@ public sealed class BotRunTests(WholeBotRun run) : IClassFixture<WholeBotRun>
     [Fact]
     public void The_same_seed_plays_the_same_shots_and_fills_the_same_table()
     {
-        const int levels = 10;
+        const int levels = WholeBotRun.Levels;
         HeadlessBotRun.Outcome again = HeadlessBotRun.Play(WholeBotRun.Seed, levels: levels);
         Assert.Equal(levels, again.table.rows.Count);
         for (int i = 0; i < levels; i++)
@@ -81,6 +86,6 @@ public sealed class BotRunTests(WholeBotRun run) : IClassFixture<WholeBotRun>
 
         // Each fresh data folder draws its own install id; everything else the game logged is the same.
         Assert.Equal(run.gameLog.Select(WithoutIds), log.Select(WithoutIds));
-        Assert.Equal(ShippedData.Design.levels.Count, Loopshot.Flow.SaveLoadManager.Instance!.playerData.currentLevel);
+        Assert.Equal(WholeBotRun.Levels, Loopshot.Flow.SaveLoadManager.Instance!.playerData.currentLevel);
     }
 }

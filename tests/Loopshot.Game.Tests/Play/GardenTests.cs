@@ -21,8 +21,8 @@ public class GardenTests
 
     [Theory]
     [InlineData(0, 1)]
-    [InlineData(11, 12)]
-    [InlineData(12, 1)] // past the last level: round again, as the game goes on
+    [InlineData(19, 20)] // a wide field
+    [InlineData(30, 1)] // past the last level: round again, as the game goes on
     public void The_garden_shows_the_chosen_level_under_the_rope_with_the_net_in_its_loop(int levelIndex, int shown)
     {
         using HeadlessHost host = Open(levelIndex);

@@ -71,6 +71,7 @@ public sealed class KeyMashTests
     {
         if (run.Quit) return false;
         if (run.Pause.isOpen) run.PressButton(run.Pause.resumeButton, "Resume");
+        if (run.LevelSelect.canvas.enabled) run.PressButton(run.LevelSelect.canvas.defaultButton!, "the level select's Back");
         if (phase == Phase.Pause)
         {
             run.Tap(Key.Escape);
@@ -79,7 +80,9 @@ public sealed class KeyMashTests
         if (!ToStartScreen(run)) return false;
         if (phase == Phase.StartScreen)
         {
-            run.Tap(Key.Tab); // the ring on the first card, so the mashing's first Space or Enter buys
+            // The ring on the first card (past the level select's button), so the mashing's first Space or Enter buys.
+            run.Tap(Key.Tab);
+            if (run.Host.Runtime.Ui.focusedButton?.sceneObject.name == "Levels Button") run.Tap(Key.Tab);
             return true;
         }
         if (phase == Phase.GameOver) return SpendEveryArrow(run);

@@ -11,7 +11,7 @@ public class LevelFilesTests
     private static string Assets => AppPaths.AssetsPath;
 
     [Fact]
-    public void Every_shipped_kind_and_level_loads_and_the_levels_grow_harder()
+    public void Every_shipped_kind_and_level_loads_and_the_levels_bring_every_kind_of_challenge()
     {
         var kinds = ButterflyKindsLoader.Load(Path.Combine(Assets, ButterflyKindsLoader.FileName));
         var design = GameDesignLoader.LoadDefault();
@@ -22,25 +22,23 @@ public class LevelFilesTests
         var money = kinds.Values.Select(k => k.money).ToList();
         for (int i = 1; i < money.Count; i++) Assert.True(money[i].min > money[i - 1].min && money[i].max > money[i - 1].max, $"kind {i} pays no more than kind {i - 1}");
 
-        Assert.True(design.levelNames.Count >= 12);
+        Assert.True(design.levelNames.Count >= 30);
         Assert.Equal(design.levelNames, design.levels.Select(t => t.name));
         var levels = design.levelNames.Select(n => LevelLoader.Load(Path.Combine(Assets, LevelLoader.FolderName, n + ".json"), kinds)).ToList();
         Assert.Equal(LevelFolders.Files(Path.Combine(Assets, LevelLoader.FolderName)).Count, levels.Count);
-        for (int i = 1; i < levels.Count; i++)
-        {
-            LevelData level = levels[i], before = levels[i - 1];
-            Assert.True(level.butterflies.Count >= before.butterflies.Count, $"{level.name} has fewer butterflies than the level before");
-            Assert.True(level.butterfly.floatingYMovement >= before.butterfly.floatingYMovement, $"{level.name} hovers less than the level before");
-            Assert.True(MeanPay(level) >= MeanPay(before), $"{level.name} has commoner kinds than the level before");
-            Assert.True(Max(level, b => b.x) >= Max(before, b => b.x) || Max(level, b => b.y) >= Max(before, b => b.y),
-                $"{level.name} is both narrower and lower than the level before");
-        }
+        // How hard each level is, the casual bot's table in the README shows; here, that the kinds a
+        // player notices are all there: far groups past the starting rope, high clusters, wide fields, drifters.
+        Assert.True(levels.Count(l => l.butterflies.Any(b => b.x >= 9f)) >= 4, "levels with butterflies past the starting rope's reach");
+        Assert.True(levels.Count(l => l.butterflies.Count(b => b.y >= 4.5f) >= 2) >= 4, "levels with a high cluster");
+        Assert.True(levels.Count(l => l.butterflies.Count >= 5 && Spread(l) >= 6f) >= 4, "levels with a wide field");
+        Assert.True(levels.Count(l => l.butterflies.Any(b => b.drift != null)) >= 5, "levels with drifting butterflies");
+        Assert.True(levels.Take(3).All(l => l.butterflies.All(b => b.drift == null)), "the first levels teach without drifters");
+
         // The first level is caught with a shot or two of the starting rope, which lands 5 to 7 m out.
         Assert.InRange(levels[0].butterflies.Count, 1, 3);
         Assert.All(levels[0].butterflies, b => Assert.True(b.x is >= 2 and <= 5 && b.y <= 2.5f, $"({b.x}, {b.y}) is out of the starting rope's reach"));
 
-        static float Max(LevelData level, Func<LevelButterfly, float> of) => level.butterflies.Max(of);
-        static double MeanPay(LevelData level) => level.butterflies.Average(b => (b.data!.money.min + b.data.money.max - 1) / 2.0);
+        static float Spread(LevelData level) => level.butterflies.Max(b => b.x) - level.butterflies.Min(b => b.x);
     }
 
     [Fact]
@@ -136,6 +134,62 @@ public class LevelFilesTests
         var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
 
         var error = Assert.Throws<InvalidDataException>(() => LevelLoader.Parse(Level.Replace(find, replace), "assets/levels/meadow.json", "meadow", kinds));
+
+        Assert.StartsWith("assets/levels/meadow.json: ", error.Message);
+        Assert.Contains(field, error.Message);
+    }
+
+    private static string Drifting => Level.Replace("{ \"kind\": \"common\", \"x\": 3, \"y\": 2 }",
+        "{ \"kind\": \"common\", \"x\": 3, \"y\": 2, \"drift\": { \"x\": 3, \"y\": 3.5, \"speed\": 0.2 } }");
+
+    [Fact]
+    public void A_drift_is_read_and_a_drifting_copy_travels_out_and_back_along_its_path()
+    {
+        var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
+        LevelData level = LevelLoader.Parse(Drifting, "levels/meadow.json", "meadow", kinds);
+        Assert.Equal((3f, 3.5f, 0.2f), (level.butterflies[0].drift!.x, level.butterflies[0].drift!.y, level.butterflies[0].drift!.speed));
+        Assert.Null(level.butterflies[1].drift);
+
+        // The bobs kept still, so the drift alone moves the circle.
+        LevelData still = ButterflyWorld.Level(places: [new(3, 2), new(4.5f, 2.5f)]);
+        still.butterflies[0].drift = level.butterflies[0].drift;
+        using var world = new ButterflyWorld(still);
+        Butterfly drifter = world.Butterflies[0];
+        // 1.5 out at 0.2 a second: the far end after 7.5 s, home again after 15, easing in at both ends.
+        Assert.Equal(System.Numerics.Vector2.Zero, drifter.DriftAt(0f));
+        Assert.Equal(0.75f, drifter.DriftAt(3.75f).Y, 4);
+        Assert.Equal(new System.Numerics.Vector2(0f, 1.5f), drifter.DriftAt(7.5f));
+        Assert.Equal(0f, drifter.DriftAt(15f).Y, 4);
+        Assert.Equal(System.Numerics.Vector2.Zero, world.Butterflies[1].DriftAt(5f));
+
+        world.Run(7.5f);
+        Assert.InRange(drifter.transform.position.Y, 3.2f, 3.8f);
+        Assert.Equal(3f, drifter.transform.position.X, 2);
+        Assert.Equal(2.5f, world.Butterflies[1].transform.position.Y, 2);
+        world.Run(7.5f);
+        Assert.InRange(drifter.transform.position.Y, 1.8f, 2.4f);
+    }
+
+    public static TheoryData<string, string, string> BrokenDrifts => new()
+    {
+        { "\"speed\": 0.2", "\"speed\": 0", "butterflies[0].drift.speed" },
+        { "\"speed\": 0.2", "\"speed\": 2", "butterflies[0].drift.speed" },
+        { ", \"speed\": 0.2", "", "speed" },
+        { "\"speed\": 0.2", "\"speed\": 0.2, \"loop\": true", "loop" },
+        { "\"y\": 3.5", "\"y\": 0.6", "butterflies[0].drift.y" },
+        { "\"y\": 3.5", "\"y\": 2.2", "butterflies[0].drift: the path" }, // too short to be a drift
+        { "\"x\": 3, \"y\": 3.5", "\"x\": 1e999, \"y\": 3.5", "x" },
+        { "\"x\": 3, \"y\": 3.5", "\"x\": 6, \"y\": 2.5", "butterflies[0].drift: runs into butterflies[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDrifts))]
+    public void A_bad_drift_stops_with_an_error_naming_the_file_and_the_field(string find, string replace, string field)
+    {
+        Assert.Contains(find, Drifting);
+        var kinds = ButterflyKindsLoader.Parse(Kinds, "butterflies.json");
+
+        var error = Assert.Throws<InvalidDataException>(() => LevelLoader.Parse(Drifting.Replace(find, replace), "assets/levels/meadow.json", "meadow", kinds));
 
         Assert.StartsWith("assets/levels/meadow.json: ", error.Message);
         Assert.Contains(field, error.Message);

@@ -67,6 +67,7 @@ internal sealed class MashRun : IDisposable
     public LevelCompleted CompletedScreen => SceneObjects.FindFirst<LevelCompleted>()!;
     public GameOverUI GameOver => SceneObjects.FindFirst<GameOverUI>()!;
     public PauseMenu Pause => SceneObjects.FindFirst<PauseMenu>()!;
+    public LevelSelectUI LevelSelect => SceneObjects.FindFirst<LevelSelectUI>()!;
     public Hud Hud => SceneObjects.FindFirst<Hud>()!;
     public Arrow Arrow => SceneObjects.FindFirst<Arrow>()!;
     public Button HudRestart => Hud.sceneObject.GetComponentInChildren<Button>()!;

@@ -50,9 +50,11 @@ public sealed class KeyboardScreensTests : IDisposable
     {
         var order = new List<Button>();
         Host.Runtime.Ui.CollectFocusOrder(order);
-        Assert.Equal([Upgrade(UpgradeType.Force), Upgrade(UpgradeType.RopeLength), Upgrade(UpgradeType.Arrows), _world.Screens.startButton], order);
+        Assert.Equal([_world.Screens.levelsButton, Upgrade(UpgradeType.Force), Upgrade(UpgradeType.RopeLength), Upgrade(UpgradeType.Arrows), _world.Screens.startButton], order);
         Assert.False(_world.Screens.focusRing.ring.enabled);
 
+        Press(Key.Tab);
+        Assert.Same(_world.Screens.levelsButton, Focused);
         Press(Key.Tab);
         Assert.Same(Upgrade(UpgradeType.Force), Focused);
         FocusRing ring = _world.Screens.focusRing;
@@ -80,7 +82,7 @@ public sealed class KeyboardScreensTests : IDisposable
         Host.Frame();
         Assert.False(ring.ring.enabled);
         Press(Key.Tab);
-        Assert.Same(_world.Screens.startButton, Focused);
+        Assert.Same(_world.Screens.levelsButton, Focused);
     }
 
     [Fact]

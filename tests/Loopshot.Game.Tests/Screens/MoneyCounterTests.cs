@@ -79,11 +79,13 @@ public sealed class MoneyCounterTests : IDisposable
     }
 
     [Fact]
-    public void Completing_the_level_hides_the_arrows_and_leaves_the_counter_up()
+    public void Completing_the_level_takes_the_counter_and_the_arrows_away_with_the_gems_it_clears()
     {
         GameEvents.InvokeLevelCompletedEvent();
 
         Assert.False(_world.Screens.money.arrowFrame.activeSelf);
-        Assert.True(_world.Screens.money.canvas.isActiveAndEnabled);
+        Assert.False(_world.Screens.money.canvas.enabled);
+        _world.Reload();
+        Assert.True(_world.Screens.money.canvas.isActiveAndEnabled); // the next level shows it again
     }
 }

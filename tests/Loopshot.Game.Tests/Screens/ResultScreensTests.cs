@@ -1,6 +1,7 @@
 using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Flow;
+using Loopshot.Screens;
 
 namespace Loopshot.Game.Tests.Screens;
 
@@ -10,19 +11,27 @@ public sealed class ResultScreensTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private void Earned(int money)
+    private void Earned(int money, int butterflies = 5)
     {
         var manager = new SceneObject("Level").AddComponent<ButterflyManager>();
         ButterflyManager.instance = manager;
         manager.moneyEarnedThisRound = money;
+        manager.butterfliesCount = butterflies;
     }
 
     [Theory]
-    [InlineData(37, "+37")]
-    [InlineData(0, "+0")]
-    public void The_completed_screen_names_the_level_and_its_money_and_next_plays_the_following_level(int money, string moneyText)
+    [InlineData(37, 1, 3, "37", "5 butterflies caught")]
+    [InlineData(0, 2, 2, "0", "5 butterflies caught")]
+    [InlineData(12, 4, 1, "12", "5 butterflies caught")]
+    public void The_completed_screen_names_the_level_its_stars_catch_and_result_and_next_plays_the_following_level(int money, int rounds, int stars, string moneyText, string caught)
     {
         Earned(money);
+        for (int i = 1; i < rounds; i++)
+        {
+            _world.Click(_world.Screens.startButton);
+            GameEvents.RaiseRoundEnd();
+            _world.Host.Run(0.5f);
+        }
         _world.Click(_world.Screens.startButton);
 
         GameEvents.InvokeLevelCompletedEvent();
@@ -31,6 +40,11 @@ public sealed class ResultScreensTests : IDisposable
         Assert.True(screen.canvas.enabled);
         Assert.Equal("Level 1\nCompleted!", screen.currentLevelText.text);
         Assert.Equal(moneyText, screen.moneyEarnedText.text);
+        Assert.Equal(caught, screen.caughtText!.text);
+        Assert.Equal(stars, screen.stars.Count(s => s.color == UiPalette.Gold));
+        Assert.Equal(3 - stars, screen.stars.Count(s => s.color == UiPalette.StarEmpty));
+        Assert.True(screen.bestText!.enabled); // the level's first completion is its best
+        Assert.False(_world.Screens.money.canvas.enabled); // the gems the completion clears are not shown going
         Assert.True(screen.levelCompletedParticle!.activeInHierarchy);
         Assert.False(_world.Screens.gameOver.canvas.enabled);
 
@@ -40,8 +54,27 @@ public sealed class ResultScreensTests : IDisposable
 
         Assert.Equal(2, _world.Loads);
         _world.Host.Run(0.5f);
+        Assert.Equal(LevelStartUI.EvenStartHint, _world.Screens.levelStart.hint!.text);
         _world.Click(_world.Screens.startButton);
         Assert.Equal("LEVEL 2", _world.Screens.hud.levelText.text);
+    }
+
+    [Fact]
+    public void A_gem_still_flying_when_the_level_is_completed_goes_with_the_counter()
+    {
+        _world.Click(_world.Screens.startButton);
+        _world.Collect(0, 9);
+        _world.Host.Frame();
+        int Flying() => _world.Screens.money.sceneObject.GetComponentsInChildren<Image>().Count(i => i.sceneObject.name == "Flying Gem");
+        Assert.Equal(1, Flying());
+        Earned(9);
+
+        GameEvents.InvokeLevelCompletedEvent();
+        _world.Host.Run(MoneyUI.FlightSeconds * 1.5f);
+
+        Assert.False(_world.Screens.money.canvas.enabled);
+        Assert.Equal(0, Flying());
+        Assert.Equal("0", _world.Screens.money.moneyCounter.text); // the gem never landed
     }
 
     [Fact]
@@ -70,7 +103,7 @@ public sealed class ResultScreensTests : IDisposable
     }
 
     [Fact]
-    public void After_a_failed_round_the_game_over_card_and_the_start_screen_are_both_usable()
+    public void After_a_failed_round_the_start_screen_is_the_one_way_on_and_the_banner_goes_as_the_next_round_starts()
     {
         _world.Click(_world.Screens.startButton);
         _world.Record.currentMoney = 60;
@@ -78,32 +111,18 @@ public sealed class ResultScreensTests : IDisposable
         GameEvents.InvokeLevelFailedEvent();
         Assert.True(_world.Screens.gameOver.canvas.enabled);
         Assert.True(_world.Screens.levelStart.canvas.enabled);
+        Assert.Empty(_world.Screens.gameOver.sceneObject.GetComponentsInChildren<Button>(includeInactive: true));
+        var banner = (RectTransform)_world.Screens.gameOver.transform.Find("Banner")!;
+        Assert.False(UiRaycast.IsPointerOverUi(ScreensHost.ScreenCentre(banner)));
 
         _world.Host.Run(0.5f);
         _world.Click(_world.Screens.levelStart.upgradeButtons[UpgradeType.Force].button);
         Assert.Equal(10, _world.Record.currentMoney);
+        Assert.Equal(LevelStartUI.PlayHint, _world.Screens.levelStart.hint!.text);
 
-        _world.Click(_world.Screens.retryButton);
-        Assert.Equal(2, _world.Loads);
+        _world.Click(_world.Screens.startButton);
         Assert.False(_world.Screens.gameOver.canvas.enabled);
-        _world.Host.Run(0.5f);
-        _world.Click(_world.Screens.startButton);
-        Assert.Equal("LEVEL 1", _world.Screens.hud.levelText.text);
-    }
-
-    [Fact]
-    public void A_round_started_after_a_failure_keeps_the_game_over_card_up_without_blocking_the_field()
-    {
-        _world.Click(_world.Screens.startButton);
-        GameEvents.RaiseRoundEnd();
-        GameEvents.InvokeLevelFailedEvent();
-        _world.Host.Run(0.5f);
-
-        _world.Click(_world.Screens.startButton);
-
-        Assert.True(_world.Screens.gameOver.canvas.enabled);
         Assert.True(_world.Screens.hud.canvas.enabled);
-        var banner = _world.Screens.gameOver.transform.Find("Banner")!;
-        Assert.False(UiRaycast.IsPointerOverUi(ScreensHost.ScreenCentre((RectTransform)banner) + new System.Numerics.Vector2(-120f, 0f)));
+        Assert.Equal("LEVEL 1", _world.Screens.hud.levelText.text);
     }
 }

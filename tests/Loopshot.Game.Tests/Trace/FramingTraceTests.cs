@@ -11,7 +11,7 @@ public class FramingTraceTests
 
     [Theory]
     [InlineData(0, 540, 960, 32f)]
-    [InlineData(11, 540, 960, 24f)] // the widest level
+    [InlineData(16, 540, 960, 24f)] // the farthest level
     [InlineData(0, 1920, 1080, 48f)]
     public void A_shot_keeps_the_field_large_every_butterfly_and_the_flying_arrow_in_view_and_the_waiting_archer_steady(int level, int width, int height, float leastPixels)
     {

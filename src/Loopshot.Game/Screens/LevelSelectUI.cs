@@ -1,0 +1,110 @@
+using System.Globalization;
+using Loopshot.Engine;
+using Loopshot.Flow;
+using Loopshot.Play;
+
+namespace Loopshot.Screens;
+
+/// <summary>
+/// The level select, opened from the start screen: every level as a tile with its best stars. The
+/// levels completed and the next one are open, the rest locked (greyed, with a lock, and never
+/// chosen however the tile is pressed). Choosing an open tile plays that level: the scene is loaded
+/// again on it, and a replay of a completed level leaves the progress record's level alone. The
+/// back button (or choosing the level already on the field) closes it. Pointer and keyboard (Tab to
+/// a tile, Space or Enter) go through the same buttons.
+/// </summary>
+public sealed class LevelSelectUI : Component
+{
+    /// <summary>One level's tile.</summary>
+    public sealed class Tile
+    {
+        public Button button = null!;
+        public Text number = null!;
+        public Image[] stars = [];
+        public Image lockIcon = null!;
+    }
+
+    public Canvas canvas = null!;
+
+    public readonly List<Tile> tiles = new();
+
+    /// <summary>Optional: how the screen comes up.</summary>
+    public Reveal? reveal;
+
+    /// <summary>Makes the tiles for this many levels; run as the screen first opens, once the design data is there.</summary>
+    public Action<LevelSelectUI, int>? buildTiles;
+
+    private bool _leaving;
+
+    protected override void OnCreate()
+    {
+        canvas = GetComponent<Canvas>()!;
+        if (canvas == null)
+        {
+            Log.Error("LevelSelectUI needs a Canvas on its object!");
+            return;
+        }
+        canvas.enabled = false;
+    }
+
+    /// <summary>Whether level <paramref name="level"/> (from 0) may be chosen: completed before, or the next to play.</summary>
+    public static bool IsOpen(int level) => level >= 0 && level <= (SaveLoadManager.Instance?.GetPlayerData().currentLevel ?? 0);
+
+    public void Open()
+    {
+        if (canvas == null || canvas.enabled) return;
+        int levels = GameDesign.Instance?.gameDesignAsset.levels.Count ?? 0;
+        if (tiles.Count != levels && buildTiles != null) SceneObjects.Build(() =>
+        {
+            buildTiles(this, levels);
+            return 0;
+        });
+        Refresh();
+        canvas.enabled = true;
+        reveal?.Play();
+    }
+
+    public void Close()
+    {
+        if (canvas != null) canvas.enabled = false;
+    }
+
+    /// <summary>A tile's click, with its level from 0.</summary>
+    public void OnTile(int level)
+    {
+        if (_leaving || canvas == null || !canvas.enabled || !IsOpen(level)) return;
+        LevelRecords? records = LevelRecords.Instance;
+        if (records == null) return;
+        int before = LevelRecords.PlayedLevel;
+        if (!records.Choose(level)) return;
+        if (LevelRecords.PlayedLevel == before)
+        {
+            Close();
+            return;
+        }
+        _leaving = true;
+        SceneReload.Reload();
+    }
+
+    private void Refresh()
+    {
+        LevelRecords? records = LevelRecords.Instance;
+        int played = LevelRecords.PlayedLevel;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            Tile tile = tiles[i];
+            bool open = IsOpen(i);
+            int best = records?.BestStars(i) ?? 0;
+            tile.button.interactable = open;
+            tile.lockIcon.enabled = !open;
+            tile.number.enabled = open;
+            tile.number.text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            tile.number.color = i == played ? UiPalette.Gold : UiPalette.Text;
+            for (int s = 0; s < tile.stars.Length; s++)
+            {
+                tile.stars[s].enabled = open;
+                tile.stars[s].color = s < best ? UiPalette.Gold : UiPalette.StarEmpty;
+            }
+        }
+    }
+}
