@@ -77,11 +77,67 @@ public sealed class EditorDraft
         if (refusal != null) return refusal;
         LevelButterfly b = level.butterflies[index];
         if (b.x == place.X && b.y == place.Y) return null;
+        // A drifting butterfly takes its path along.
+        LevelDrift? drift = b.drift is { } d ? new LevelDrift { x = Round(d.x + place.X - b.x), y = Round(d.y + place.Y - b.y), speed = d.speed } : null;
+        if (drift != null && (rules.Refusal(level, index, new Vector2(drift.x, drift.y)) ?? PathRefusal(index, place, drift)) is string far)
+            return "Its path's far end: " + far;
         Record();
         b.x = place.X;
         b.y = place.Y;
+        b.drift = drift;
         Changed();
         return null;
+    }
+
+    /// <summary>The drift speed a new path gets, in world units per second.</summary>
+    public const float DriftSpeed = 0.2f;
+
+    /// <summary>Gives butterfly <paramref name="index"/> a drift to <paramref name="farEnd"/> and back; or the reason it may not drift there.</summary>
+    public string? SetDrift(int index, Vector2 farEnd)
+    {
+        if (!Has(index)) return "No butterfly is picked.";
+        farEnd = new Vector2(Round(farEnd.X), Round(farEnd.Y));
+        LevelButterfly b = level.butterflies[index];
+        var home = new Vector2(b.x, b.y);
+        if (Vector2.Distance(home, farEnd) < LevelDrift.MinLength)
+            return $"Too short: a path goes at least {LevelDrift.MinLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} from home.";
+        var drift = new LevelDrift { x = farEnd.X, y = farEnd.Y, speed = DriftSpeed };
+        string? refusal = rules.Refusal(level, index, farEnd) ?? PathRefusal(index, home, drift);
+        if (refusal != null) return "Its path's far end: " + refusal;
+        Record();
+        b.drift = drift;
+        Changed();
+        return null;
+    }
+
+    public void ClearDrift(int index)
+    {
+        if (!Has(index) || level.butterflies[index].drift == null) return;
+        Record();
+        level.butterflies[index].drift = null;
+        Changed();
+    }
+
+    // The game's reader follows every path over time: ask it whether this one meets another butterfly.
+    private string? PathRefusal(int index, Vector2 home, LevelDrift drift)
+    {
+        LevelData candidate = Copy(level, level.name);
+        candidate.butterflies[index].x = home.X;
+        candidate.butterflies[index].y = home.Y;
+        candidate.butterflies[index].drift = drift;
+        try
+        {
+            LevelLoader.Parse(DesignJson.Write(candidate), "the path", level.name, _kinds);
+            return null;
+        }
+        catch (InvalidDataException e) when (e.Message.Contains("runs into", StringComparison.Ordinal))
+        {
+            return "it would run into another butterfly on the way.";
+        }
+        catch (InvalidDataException)
+        {
+            return "the game would not take this path.";
+        }
     }
 
     /// <summary>Gives butterfly <paramref name="index"/> another kind.</summary>
@@ -197,7 +253,11 @@ public sealed class EditorDraft
             },
             proof = source.proof is { } p ? new LevelProof { expertRounds = p.expertRounds, casualRounds = p.casualRounds, rating = p.rating, warning = p.warning } : null,
         };
-        foreach (LevelButterfly b in source.butterflies) copy.butterflies.Add(new LevelButterfly { kind = b.kind, data = b.data, x = b.x, y = b.y });
+        foreach (LevelButterfly b in source.butterflies)
+        {
+            LevelDrift? drift = b.drift is { } d ? new LevelDrift { x = d.x, y = d.y, speed = d.speed } : null;
+            copy.butterflies.Add(new LevelButterfly { kind = b.kind, data = b.data, x = b.x, y = b.y, drift = drift });
+        }
         return copy;
     }
 

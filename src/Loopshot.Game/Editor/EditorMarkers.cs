@@ -79,6 +79,22 @@ public sealed class EditorMarkers : Component
                 float a = MathF.Tau * k / RingPoints;
                 ring.SetPosition(k, new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), -0.1f));
             }
+            if (b.drift is { } d)
+            {
+                // The path, faint, to a hollow circle where the drift turns back.
+                var path = new SceneObject("Drift path", obj.transform);
+                LineRenderer line = path.AddComponent<LineRenderer>();
+                line.width = 0.04f;
+                line.color = new Color(1f, 1f, 1f, 0.55f);
+                var far = new Vector3(d.x, d.y, -0.1f);
+                line.positionCount = RingPoints + 2;
+                line.SetPosition(0, new Vector3(b.x, b.y, -0.1f));
+                for (int k = 0; k <= RingPoints; k++)
+                {
+                    float a = MathF.Tau * k / RingPoints + MathF.Atan2(b.y - d.y, b.x - d.x);
+                    line.SetPosition(k + 1, far + new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f));
+                }
+            }
             _butterflies.Add(obj);
             _rings.Add(ring);
         }

@@ -18,7 +18,7 @@ public sealed class EditorPanel : Component
 {
     public const string SaveName = "Save Button", PlayName = "Play Button", ProveName = "Prove Button", OpenName = "Open Button";
     public const string UndoName = "Undo Button", RedoName = "Redo Button", DeleteName = "Delete Button", NameName = "Name Button";
-    public const string BackName = "Back Button", NewName = "New Button", CloseName = "Close Button";
+    public const string BackName = "Back Button", NewName = "New Button", CloseName = "Close Button", PathName = "Path Button";
 
     /// <summary>The open list shows a folder's levels this many to a page.</summary>
     public const int ListColumns = 4, ListRows = 8;
@@ -69,11 +69,12 @@ public sealed class EditorPanel : Component
         panel.undo = Tool(root, UndoName, "UNDO", new Vector2(-375f, -350f), new Vector2(240f, 100f), ButtonStyle.Orange, editor.Undo);
         panel.redo = Tool(root, RedoName, "REDO", new Vector2(-125f, -350f), new Vector2(240f, 100f), ButtonStyle.Orange, editor.Redo);
         panel.delete = Tool(root, DeleteName, "DELETE", new Vector2(125f, -350f), new Vector2(240f, 100f), ButtonStyle.Orange, editor.DeletePicked);
-        Tool(root, OpenName, "OPEN", new Vector2(375f, -350f), new Vector2(240f, 100f), ButtonStyle.Orange, panel.ShowOpenList);
-        Tool(root, SaveName, "SAVE", new Vector2(-375f, -465f), new Vector2(240f, 100f), ButtonStyle.Green, () => editor.Save());
-        Tool(root, PlayName, "PLAY", new Vector2(-125f, -465f), new Vector2(240f, 100f), ButtonStyle.Green, editor.Play);
-        Tool(root, ProveName, "PROVE", new Vector2(125f, -465f), new Vector2(240f, 100f), ButtonStyle.Green, editor.Prove);
-        Tool(root, NewName, "NEW", new Vector2(375f, -465f), new Vector2(240f, 100f), ButtonStyle.Orange, editor.New);
+        Tool(root, PathName, "PATH", new Vector2(375f, -350f), new Vector2(240f, 100f), ButtonStyle.Orange, editor.TogglePath);
+        Tool(root, OpenName, "OPEN", new Vector2(-400f, -465f), new Vector2(190f, 100f), ButtonStyle.Orange, panel.ShowOpenList);
+        Tool(root, NewName, "NEW", new Vector2(-200f, -465f), new Vector2(190f, 100f), ButtonStyle.Orange, editor.New);
+        Tool(root, SaveName, "SAVE", new Vector2(0f, -465f), new Vector2(190f, 100f), ButtonStyle.Green, () => editor.Save());
+        Tool(root, PlayName, "PLAY", new Vector2(200f, -465f), new Vector2(190f, 100f), ButtonStyle.Green, editor.Play);
+        Tool(root, ProveName, "PROVE", new Vector2(400f, -465f), new Vector2(190f, 100f), ButtonStyle.Green, editor.Prove);
 
         // The bottom: the message, the bots' bar and their findings, the keys.
         UiKit.Panel(root, "Bottom band", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 10f), new Vector2(1060f, 400f), UiPalette.Panel, radius: 40f);

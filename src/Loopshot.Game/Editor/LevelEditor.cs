@@ -85,8 +85,19 @@ public sealed class LevelEditor : Component
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>The next press on the field sets the picked butterfly's drift path.</summary>
+    public bool choosingPath { get; private set; }
+
     private void Pointer()
     {
+        if (Input.pointerDown && choosingPath && !UiRaycast.IsPointerOverUi(Input.pointerPosition))
+        {
+            choosingPath = false;
+            string? refusal = draft.SetDrift(draft.selected, ToField(Input.pointerPosition));
+            if (refusal != null) Refuse(refusal);
+            else Say($"Butterfly {draft.selected + 1} drifts there and back. PATH again takes the path away.");
+            return;
+        }
         if (Input.pointerDown && !UiRaycast.IsPointerOverUi(Input.pointerPosition))
         {
             Vector2 at = ToField(Input.pointerPosition);
@@ -148,6 +159,7 @@ public sealed class LevelEditor : Component
         else if (Input.GetKeyDown(Key.E)) PickNext(1);
         else if (Input.GetKeyDown(Key.N)) PlaceBeside();
         else if (Input.GetKeyDown(Key.F2)) BeginNaming();
+        else if (Input.GetKeyDown(Key.P)) TogglePath();
         else if (Input.GetKeyDown(Key.Escape) && draft.selected >= 0)
         {
             draft.selected = -1;
@@ -199,6 +211,24 @@ public sealed class LevelEditor : Component
         {
             Say($"New butterflies are {session.kind}.");
         }
+    }
+
+    /// <summary>Gives the picked butterfly a drift path (the next press sets its far end), or takes its path away.</summary>
+    public void TogglePath()
+    {
+        if (draft.selected < 0)
+        {
+            Say("Pick a butterfly first: press on it.");
+            return;
+        }
+        if (draft.level.butterflies[draft.selected].drift != null)
+        {
+            draft.ClearDrift(draft.selected);
+            Say($"Butterfly {draft.selected + 1} stays where it is now.");
+            return;
+        }
+        choosingPath = true;
+        Say("Press where it should drift to.");
     }
 
     public void Undo() => Say(draft.Undo() ? "Undone." : "Nothing to undo.");

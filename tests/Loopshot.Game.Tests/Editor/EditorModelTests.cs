@@ -123,6 +123,29 @@ public class EditorModelTests
         Assert.Equal("mine", draft.name);
     }
 
+    [Fact]
+    public void A_drift_path_is_refused_when_short_under_the_ground_or_meeting_another_and_moves_with_its_butterfly()
+    {
+        EditorDraft draft = NewDraft();
+        draft.Add("meadow", new Vector2(3f, 2f));
+        draft.Add("sky", new Vector2(6f, 2f));
+
+        Assert.StartsWith("Too short", draft.SetDrift(0, new Vector2(3.2f, 2.1f)));
+        Assert.Contains("Under the ground", draft.SetDrift(0, new Vector2(3f, 0.5f)));
+        Assert.Contains("run into another butterfly", draft.SetDrift(0, new Vector2(8f, 2f)));
+        Assert.Null(draft.SetDrift(0, new Vector2(3f, 4f)));
+        Assert.Equal((3f, 4f, EditorDraft.DriftSpeed), (draft.level.butterflies[0].drift!.x, draft.level.butterflies[0].drift!.y, draft.level.butterflies[0].drift!.speed));
+
+        Assert.Null(draft.Move(0, new Vector2(3.5f, 2.5f)));
+        Assert.Equal((3.5f, 4.5f), (draft.level.butterflies[0].drift!.x, draft.level.butterflies[0].drift!.y));
+        Assert.StartsWith("Its path's far end: Out of reach", draft.Move(0, new Vector2(11.2f, 6f))); // the home is within reach, the far end 2 above it is not
+        draft.ClearDrift(0);
+        Assert.Null(draft.level.butterflies[0].drift);
+        draft.Undo();
+        draft.Undo();
+        Assert.Equal((3f, 4f), (draft.level.butterflies[0].drift!.x, draft.level.butterflies[0].drift!.y));
+    }
+
     private static List<(string, float, float)> Places(EditorDraft draft) =>
         draft.level.butterflies.Select(b => (b.kind, b.x, b.y)).ToList();
 

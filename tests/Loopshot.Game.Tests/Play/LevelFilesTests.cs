@@ -259,7 +259,7 @@ public class LevelFilesTests
                 (f.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false).FirstOrDefault() as System.Text.Json.Serialization.JsonPropertyNameAttribute)?.Name ?? f.Name;
             var described = node.GetProperty("properties").EnumerateObject().Select(p => p.Name).Order().ToList();
             var required = node.GetProperty("required").EnumerateArray().Select(e => e.GetString()!).Order().ToList();
-            Assert.Equal(fields.Select(NameOf).Order(), described.Where(n => n != "drift" || fields.Any(f => f.Name == "drift")));
+            Assert.Equal(fields.Select(NameOf).Order(), described);
             Assert.Equal(fields.Where(f => !f.IsDefined(typeof(OptionalFieldAttribute), false)).Select(NameOf).Order(), required);
             Assert.False(node.GetProperty("additionalProperties").GetBoolean());
         }
