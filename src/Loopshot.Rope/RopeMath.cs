@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-
 namespace Loopshot.RopeCore;
 
 /// <summary>The vector helpers every part of the rope simulation shares.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
-
 namespace Loopshot.RopeCore;
 
 // Turns taken eight at a time, one per vector lane, and the timed choice of way (see the README's

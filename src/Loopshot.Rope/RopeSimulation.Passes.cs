@@ -1,9 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
-
 namespace Loopshot.RopeCore;
 
 // The passes of a step over the flat arrays: the collider pass and the rope's contact pass.
