@@ -4,9 +4,12 @@ using System.Text.Json;
 namespace Loopshot.Desktop.Tests;
 
 /// <summary>
-/// The idle start screen in a real window, by the processor time its process takes (under Xvfb the
-/// software renderer's threads draw every frame, so they count too). Uncapped it kept several cores
-/// busy drawing a still screen a thousand times a second. The measuring starts from the game's word
+/// The idle start screen in a real window: its frames a second, from the trace, and the processor time
+/// of the game's own thread. Uncapped it kept several cores busy drawing a still screen a thousand
+/// times a second where the renderer could; paced, it draws at most the refresh rate and its thread
+/// sleeps between frames. The software renderer's worker threads under Xvfb are not counted against
+/// it: how long they take over a frame is the machine's (on this kind of machine they take several
+/// cores at 50 frames a second, paced or not), and the frame count already bounds how often they run. The measuring starts from the game's word
 /// that its window is up and its sounds are built, not after a set time: on a loaded machine the start
 /// (compiling, the sounds, the window) takes seconds and is no part of the idle screen.
 /// </summary>
@@ -24,18 +27,19 @@ public class IdleCpuTests
     {
         Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
         if (!OperatingSystem.IsLinux()) return; // read from /proc
-        // Flat out it drew about 1,200 frames a second on four cores; paced, at most the refresh rate
-        // (60 where Xvfb gives none), on about half a core even at load 100, most of it the software
-        // renderer's. (Measured from a set time after launch, the start fell into it on a loaded machine.)
+        // Paced: at most the refresh rate (60 where Xvfb gives none), with the game's thread at about half
+        // a core under the software renderer, whose vertex work runs on it. (Measured from a set time after
+        // launch, the start fell into it on a loaded machine.)
         using var folder = new TempFolder();
         string trace = folder.File("trace.jsonl");
-        double paced = ProcessorSecondsPerSecond(folder, trace);
+        (double process, double game) = ProcessorSecondsPerSecond(folder, trace);
         int frames = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("time").GetDouble()).Count(t => t is >= 2 and < 5);
         Assert.True(frames <= 3 * 66, $"{frames / 3.0:0} frames a second on the idle start screen");
-        Assert.True(paced < 2, $"the paced start screen keeps {paced:0.00} cores busy");
+        // A pace kept by spinning would hold the game's thread near a whole core.
+        Assert.True(game < 0.9, $"the paced start screen keeps its thread {game:0.00} of a core busy ({process:0.00} cores with the renderer's)");
     }
 
-    private static double ProcessorSecondsPerSecond(TempFolder folder, string trace)
+    private static (double Process, double Game) ProcessorSecondsPerSecond(TempFolder folder, string trace)
     {
         WindowLauncher? launcher = WindowEnvironment.Launcher();
         var start = new ProcessStartInfo { FileName = LoopshotProcess.DotnetHost, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -60,11 +64,13 @@ public class IdleCpuTests
             Assert.True(Task.WaitAll([shown.Task, built.Task], TimeSpan.FromSeconds(StartTimeoutSeconds)), $"the start screen was not up within {StartTimeoutSeconds} s");
             Thread.Sleep(SettleMilliseconds);
             var clock = Stopwatch.StartNew();
-            long before = Ticks(process.Id);
+            string all = $"/proc/{process.Id}/stat", main = $"/proc/{process.Id}/task/{process.Id}/stat";
+            long before = Ticks(all), mainBefore = Ticks(main);
             Thread.Sleep(TimeSpan.FromSeconds(Seconds));
-            long after = Ticks(process.Id);
+            long after = Ticks(all), mainAfter = Ticks(main);
             // Clock ticks are a hundredth of a second on Linux.
-            return (after - before) / 100.0 / clock.Elapsed.TotalSeconds;
+            double seconds = clock.Elapsed.TotalSeconds;
+            return ((after - before) / 100.0 / seconds, (mainAfter - mainBefore) / 100.0 / seconds);
         }
         finally
         {
@@ -72,10 +78,10 @@ public class IdleCpuTests
         }
     }
 
-    // User and system time (fields 14 and 15 of /proc/PID/stat, counted after the command name's closing bracket).
-    private static long Ticks(int pid)
+    // User and system time (fields 14 and 15 of a process's or thread's stat file, counted after the command name's closing bracket).
+    private static long Ticks(string statFile)
     {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
+        string stat = File.ReadAllText(statFile);
         string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         return long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
     }
