@@ -72,12 +72,15 @@ internal static class LevelSelectBuilder
     {
         string name = mine ? $"Own Level {shown + 1} Tile" : $"Level {level + 1} Tile";
         PushButton push = UiKit.Button(card, name, UiKit.Top, UiKit.Centre, at, new Vector2(TileSize, TileSize), mine ? ButtonStyle.Orange : ButtonStyle.Green, radius: 34f);
-        Text number = UiKit.Label(push.face, "Number", (shown + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 62f, UiKit.Centre, new Vector2(0f, 18f), new Vector2(TileSize, 80f));
-        Text? warning = null;
+        // The player's levels keep no stars, so their number takes the middle.
+        Text number = UiKit.Label(push.face, "Number", (shown + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 62f, UiKit.Centre, new Vector2(0f, mine ? 0f : 18f), new Vector2(TileSize, 80f));
+        Image? warning = null;
         if (mine)
         {
-            warning = UiKit.Label(push.face, "Warning Sign", "!", 54f, UiKit.TopRight, new Vector2(-26f, -26f), new Vector2(44f, 60f), color: UiPalette.Failure);
-            warning.enabled = false;
+            // A red disc with a white mark in the tile's corner.
+            warning = UiKit.Panel(push.face, "Warning Sign", UiKit.TopRight, UiKit.Centre, new Vector2(-34f, -34f), new Vector2(46f, 46f), UiPalette.Failure, radius: 23f);
+            UiKit.Label(warning.transform, "Mark", "!", 40f, UiKit.Centre, new Vector2(0f, 2f), new Vector2(46f, 46f), shadow: false);
+            warning.sceneObject.SetActive(false);
         }
         var stars = new Image[3];
         for (int s = 0; s < stars.Length; s++)

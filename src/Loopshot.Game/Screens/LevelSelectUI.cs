@@ -30,7 +30,7 @@ public sealed class LevelSelectUI : Component
         public int shown;
 
         /// <summary>On the player's levels: shown when the level was saved with the warning mark.</summary>
-        public Text? warningSign;
+        public Image? warningSign;
     }
 
     public Canvas canvas = null!;
@@ -129,7 +129,7 @@ public sealed class LevelSelectUI : Component
             tile.number.enabled = open;
             tile.number.text = (tile.shown + 1).ToString(CultureInfo.InvariantCulture);
             tile.number.color = i == played ? UiPalette.Gold : UiPalette.Text;
-            tile.warningSign?.enabled = warned?.Contains(i) == true;
+            tile.warningSign?.sceneObject.SetActive(warned?.Contains(i) == true);
             for (int s = 0; s < tile.stars.Length; s++)
             {
                 // The player's levels keep no stars (see LevelRecords).

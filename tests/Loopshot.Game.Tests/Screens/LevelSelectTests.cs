@@ -125,7 +125,7 @@ public sealed class OwnLevelsInTheLevelSelectTests
         Assert.Equal([false, false, true], select.tiles.Select(t => t.own));
         Assert.Equal([true, false, true], select.tiles.Select(t => t.button.interactable));
         Assert.Equal([false, true, false], select.tiles.Select(t => t.lockIcon.enabled));
-        Assert.True(select.tiles[2].warningSign!.enabled);
+        Assert.True(select.tiles[2].warningSign!.sceneObject.activeSelf);
         Assert.Equal("1", select.tiles[2].number.text);
         // The heading sits between the shipped tiles and the player's.
         float heading = ScreensHost.ScreenCentre(select.ownHeading.rectTransform).Y;
