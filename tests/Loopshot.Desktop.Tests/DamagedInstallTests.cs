@@ -5,7 +5,8 @@ public class DamagedInstallTests
 {
     private static readonly string[] ProgramFiles =
     [
-        "Loopshot.dll", "Loopshot.deps.json", "Loopshot.runtimeconfig.json", "Loopshot.Engine.dll", "Loopshot.Game.dll",
+        "Loopshot.dll", "Loopshot.deps.json", "Loopshot.runtimeconfig.json", "Loopshot.Engine.dll", "Loopshot.Rope.dll",
+        "Loopshot.Game.dll",
         "Raylib-cs.dll", "System.Formats.Nrbf.dll",
     ];
 

@@ -74,8 +74,9 @@ public class WindowTests
     {
         Assert.True(WindowEnvironment.CanOpenWindow, "CI=true: " + WindowEnvironment.Missing);
         using var folder = new TempFolder();
+        // The bot's trial shots stop game time while it thinks: at load 100 its 9 s took 53 s of wall time.
         LoopshotProcess.Result run = LoopshotProcess.Run(["--bot", "--seed", "1", "--data-dir", folder.Path, "--quit-after", "9"],
-            launcher: WindowEnvironment.Launcher());
+            launcher: WindowEnvironment.Launcher(), timeoutSeconds: 180);
 
         // The quit time stops it before the end: exit code 1, with the table so far.
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");

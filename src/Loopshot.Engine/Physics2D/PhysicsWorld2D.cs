@@ -1,3 +1,5 @@
+using Loopshot.RopeCore;
+
 namespace Loopshot.Engine;
 
 /// <summary>

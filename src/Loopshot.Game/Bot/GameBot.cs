@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Loopshot.Archer;
 using Loopshot.Butterflies;
 using Loopshot.Engine;

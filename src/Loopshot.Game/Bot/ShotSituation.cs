@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Flow;
@@ -33,7 +32,7 @@ public sealed class ShotSituation
     public RopeNode[] rope = [];
 
     /// <summary>How the rope's anchors last moved, which bounds how fast its nodes may go.</summary>
-    internal Rope.AnchorMemory ropeAnchors;
+    internal RopeAnchorMemory ropeAnchors;
 
     /// <summary>The solver's shuffle generator: the order in which butterflies push each other apart.</summary>
     public readonly RandomSource shuffle = new(0);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Loopshot.Bot;
 
 /// <summary>What a trial shot did: how many butterflies lay inside the loop when the arrow landed, and where it landed.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loopshot.Butterflies;
 using Loopshot.Engine;
 using Loopshot.Play;

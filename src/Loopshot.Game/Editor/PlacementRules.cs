@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Loopshot.Flow;
 using Loopshot.Play;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loopshot.Engine;
 
 namespace RopePhysics;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Loopshot.Engine;
 
 namespace RopePhysics;
@@ -13,7 +12,7 @@ namespace RopePhysics;
 /// </summary>
 public sealed class RopeSolver : Component
 {
-    public const int ColliderBufferSize = 16;
+    public const int ColliderBufferSize = RopeContactIndex.QueryCapacity;
 
     /// <summary>At most this many colliders flagged inside the loop take their own turn per collider pass.</summary>
     public const int MaxInsideTurns = 63;
@@ -113,44 +112,50 @@ public sealed class RopeSolver : Component
 
     /// <summary>
     /// One solver step of <paramref name="dt"/> seconds; nothing moves until a rope is set. The
-    /// colliders' state is copied into flat arrays as the step begins (integrated and published on
-    /// the way) and back when it ends; every pass in between runs on the arrays.
+    /// colliders' state is copied into the rope core as the step begins (integrated and published on
+    /// the way) and back when it ends; every pass in between runs on the core's arrays.
     /// </summary>
     internal void Step(float dt)
     {
         Rope? rope = _rope;
         if (rope == null) return;
         rope.Simulate(dt);
-        _colliders.Begin(integrate: true, dt, rope.NodeSpan, 3 * rope.NodeRadius);
+        _colliders.Begin(dt);
         // Queries of the 2D world from here on see where the colliders were just published.
         _physics?.MarkMoved();
-        RandomSource random = ShuffleRandom;
-        for (int i = 0; i < iterations; i++)
-        {
-            // The collider pass and the rope's constraints touch different things, so running the
-            // sweep a pair at a time between collider turns gives the same result, sooner.
-            Rope.ConstraintSweep sweep = rope.BeginConstraints();
-            _colliders.RunPass(random, MaxInsideTurns, ref sweep);
-            sweep.Finish();
-            _colliders.PushNodes(rope.NodeSpan, rope.NodeRadius);
-        }
+        rope.SyncAnchors();
+        RopeSimulation core = _colliders.Core;
+        core.Iterations = iterations;
+        core.MaxInsideTurns = MaxInsideTurns;
+        core.Relax(rope.Chain, CoreRandom);
         _colliders.End();
     }
 
-    /// <summary>One collider pass in a fresh random order, on its own (see <see cref="RopeColliderSet.RunPass"/>).</summary>
+    /// <summary>One collider pass in a fresh random order, on its own (see <see cref="RopeSimulation.RunPass"/>).</summary>
     internal void CheckCollisionsBetweenColliders()
     {
-        _colliders.Begin(integrate: false, 0, [], _rope == null ? 0 : 3 * _rope.NodeRadius);
-        Rope.ConstraintSweep none = default;
-        _colliders.RunPass(ShuffleRandom, MaxInsideTurns, ref none);
+        _colliders.Begin(null);
+        _colliders.Core.MaxInsideTurns = MaxInsideTurns;
+        _colliders.Core.CollidersOnly(CoreRandom, _rope == null ? 0 : 3 * _rope.NodeRadius);
         _colliders.End();
     }
 
     /// <summary>How collider passes take their turns (the same results whichever way).</summary>
     internal RopeStepWay stepWay
     {
-        get => _colliders.StepWay;
-        set => _colliders.StepWay = value;
+        get => _colliders.Core.StepWay;
+        set => _colliders.Core.StepWay = value;
+    }
+
+    // The core draws from the solver's one generator.
+    private ShuffleDraws CoreRandom => _coreRandom ??= new ShuffleDraws(this);
+    private ShuffleDraws? _coreRandom;
+
+    private sealed class ShuffleDraws(RopeSolver solver) : IRopeRandom
+    {
+        public int Range(int minInclusive, int maxExclusive) => solver.ShuffleRandom.Range(minInclusive, maxExclusive);
+
+        public void Shuffle(Span<int> items) => solver.ShuffleRandom.Shuffle(items);
     }
 
     internal RandomSource ShuffleRandom => _shuffleRandom ??= new RandomSource(GameRandom.Range(int.MinValue, int.MaxValue));

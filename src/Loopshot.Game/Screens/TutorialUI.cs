@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Loopshot.Archer;
 using Loopshot.Engine;
 using Loopshot.Flow;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loopshot.Archer;
 using Loopshot.Engine;
 using Loopshot.Flow;

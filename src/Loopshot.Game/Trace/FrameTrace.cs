@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Numerics;
 using System.Text.Json;
 using Loopshot.Archer;
 using Loopshot.Butterflies;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// The candidate lists of a set of query sites (the colliders, or the rope's nodes), kept by

@@ -1,14 +1,7 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
-using Loopshot.Engine;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 // The passes of a step over the flat arrays: the collider pass and the rope's contact pass.
-internal sealed partial class RopeColliderSet
+public sealed partial class RopeSimulation
 {
     // The colliders whose turns can do something this step (not idle), in the order they woke; it
     // only grows during a step, as pushes wake idle ones.
@@ -26,26 +19,13 @@ internal sealed partial class RopeColliderSet
     /// ground. Past the first <paramref name="maxInsideTurns"/> colliders flagged inside the loop,
     /// flagged ones skip their turn; they can still be pushed in others' turns.
     /// <para>
-    /// Idle colliders' turns do nothing (see <see cref="Begin"/>), so when the cap cannot bind (no
-    /// more flagged colliders than it allows) only the awake colliders' relative order matters, and
-    /// only they are shuffled: their order is then exactly as random as in a shuffle of the whole
-    /// list. A collider woken by a push during the pass takes the place it would have had in that
-    /// whole shuffle, drawn uniformly among the places around the colliders ordered so far (nothing
-    /// before could have depended on it, as its turn would have done nothing): if that place has
-    /// passed, its turn is behind us, and otherwise it waits there. With more flagged colliders than
-    /// the cap, the whole list is shuffled and every turn visited, as the count needs.
-    /// </para>
-    /// <para>
-    /// In a crowd, runs of consecutive turns that share no collider are taken side by side (see
-    /// the batches' file); the order of every push any collider sees is the one above.
-    /// </para>
-    /// <para>
-    /// The pairs of <paramref name="sweep"/> are relaxed between the turns: they touch only rope
-    /// nodes, which no turn reads, so the result is the same as relaxing them after the pass, and
-    /// the sweep's long chain of square roots and divisions overlaps with the turns' work.
+    /// Only the awake bodies take turns, a body woken mid-pass takes a drawn place among them, runs
+    /// of turns are taken side by side in a crowd, and the pairs of <paramref name="sweep"/> are
+    /// relaxed between the turns: the README's fast path explains each, and why the bits stay those
+    /// of the plain pass.
     /// </para>
     /// </summary>
-    public void RunPass(RandomSource random, int maxInsideTurns, ref Rope.ConstraintSweep sweep)
+    public void RunPass(IRopeRandom random, int maxInsideTurns, ref RopeChain.ConstraintSweep sweep)
     {
         if (_flagged > maxInsideTurns) RunEveryTurn(random, maxInsideTurns, ref sweep);
         else RunAwakeTurns(random, ref sweep);
@@ -54,9 +34,9 @@ internal sealed partial class RopeColliderSet
     // Each loop is a method of its own, so the JIT's inlining budget covers its pushes; the turns
     // taken one at a time and those taken in batches have a loop each, so neither's registers
     // suffer for the other's.
-    private void RunAwakeTurns(RandomSource random, ref Rope.ConstraintSweep sweep)
+    private void RunAwakeTurns(IRopeRandom random, ref RopeChain.ConstraintSweep sweep)
     {
-        if (_turns.Length < _count) _turns = new int[_slots.Length];
+        if (_turns.Length < _count) _turns = new int[_order.Length];
         int turnCount = _awakeCount;
         _awake.AsSpan(0, turnCount).CopyTo(_turns);
         Shuffle(random, _turns.AsSpan(0, turnCount));
@@ -65,10 +45,10 @@ internal sealed partial class RopeColliderSet
 
     // The awake colliders' turns one at a time; returns how many were taken.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int RunAwakeSingly(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
+    private int RunAwakeSingly(IRopeRandom random, ref RopeChain.ConstraintSweep pass, int turnCount)
     {
         // The sweep in a local for the pass, so its chain stays in registers, not in the caller's frame.
-        Rope.ConstraintSweep sweep = pass;
+        RopeChain.ConstraintSweep sweep = pass;
         Span<int> turns = _turns, woken = _woken;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         Span<byte> flags = _flags.AsSpan(0, _count);
@@ -94,9 +74,9 @@ internal sealed partial class RopeColliderSet
 
     // The same with runs of turns that share no collider taken side by side (see the batches' file).
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int RunAwakeBatches(RandomSource random, ref Rope.ConstraintSweep pass, int turnCount)
+    private int RunAwakeBatches(IRopeRandom random, ref RopeChain.ConstraintSweep pass, int turnCount)
     {
-        Rope.ConstraintSweep sweep = pass;
+        RopeChain.ConstraintSweep sweep = pass;
         Span<int> turns = _turns;
         Span<RopeBody> bodies = _bodies.AsSpan(0, _count);
         RopeContactIndex.Sites sites = _index.ColliderSites;
@@ -128,7 +108,7 @@ internal sealed partial class RopeColliderSet
     // In a crowd a batch's turn that must go alone is the exception: kept out of the batches' loop,
     // its code does not crowd the registers the batches need.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void TakeTurnAlone(RandomSource random, Span<int> turns, ref int turnCount, ref int t)
+    private void TakeTurnAlone(IRopeRandom random, Span<int> turns, ref int turnCount, ref int t)
     {
         Span<int> woken = _woken;
         int wakes = TakePackedTurn(turns[t], _bodies.AsSpan(0, _count), _flags.AsSpan(0, _count), _index.ColliderSites, woken);
@@ -140,7 +120,7 @@ internal sealed partial class RopeColliderSet
     // draws are among all the places the whole shuffle would have had; a past place only shifts the
     // turn under way, and its turn, which would have done nothing, is not taken.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PlaceWoken(RandomSource random, int slot, Span<int> turns, ref int turnCount, ref int t)
+    private void PlaceWoken(IRopeRandom random, int slot, Span<int> turns, ref int turnCount, ref int t)
     {
         Wake(slot);
         int place = random.Range(0, turnCount + 1);
@@ -151,7 +131,7 @@ internal sealed partial class RopeColliderSet
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void RunEveryTurn(RandomSource random, int maxInsideTurns, ref Rope.ConstraintSweep sweep)
+    private void RunEveryTurn(IRopeRandom random, int maxInsideTurns, ref RopeChain.ConstraintSweep sweep)
     {
         Span<int> order = _order.AsSpan(0, _count);
         Shuffle(random, order);
@@ -180,7 +160,7 @@ internal sealed partial class RopeColliderSet
     // Kept out of the passes' loops: inlined there, the shuffle's generator state competes with
     // theirs for registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Shuffle(RandomSource random, Span<int> order) => random.Shuffle(order);
+    private static void Shuffle(IRopeRandom random, Span<int> order) => random.Shuffle(order);
 
     // One collider's turn. The query's circle is fixed when it is made; the pushes then use live
     // positions. Idle colliders it moves are no longer idle: they go into woken (at most one per
@@ -208,8 +188,7 @@ internal sealed partial class RopeColliderSet
     }
 
     // The same turn with its hits packed first (see PackedHits) and pushed without a branch on
-    // whether they touch: in a crowd that is a coin toss, and a mispredicted branch throws away the
-    // next turns' work that the processor had already started.
+    // whether they touch.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int TakePackedTurn(int slot, Span<RopeBody> bodies, Span<byte> flags, RopeContactIndex.Sites sites, Span<int> woken)
     {

@@ -1,8 +1,4 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// The contact pushes of the rope simulation, on plain positions, so the components' own methods and

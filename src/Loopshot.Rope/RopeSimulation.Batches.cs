@@ -1,19 +1,9 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
+namespace Loopshot.RopeCore;
 
-namespace RopePhysics;
-
-// Turns taken eight at a time: the collider pass's vector path.
-internal sealed partial class RopeColliderSet
+// Turns taken eight at a time, one per vector lane, and the timed choice of way (see the README's
+// fast path for why either gives the same bits).
+public sealed partial class RopeSimulation
 {
-    // A turn's pushes are one long chain of dependent square roots and divisions on its collider's
-    // centre, and in a crowd nearly every turn has several. Consecutive turns that share no collider
-    // (neither the one taking the turn nor any its query can find) touch disjoint state, so taking
-    // them side by side, one per vector lane, gives exactly what taking them one after the other
-    // does, while their chains run in parallel.
     private const int BatchLanes = 8;
 
     // Lanes with fewer hits than the batch's longest, and lanes past the batch, push bodies at
@@ -40,14 +30,9 @@ internal sealed partial class RopeColliderSet
     private RopeStepWay _stepWay = Avx2.IsSupported ? RopeStepWay.Adaptive : RopeStepWay.Scalar;
     private int _rotation;
 
-    // Batches pay for gathering their turns only where turns are heavy and mostly clash-free (a
-    // crowd); elsewhere taking turns one at a time is quicker. Which is, depends on the scene and
-    // the machine, so each way's cost per turn is measured as steps go (a running mean of the time
-    // from a step's start to its end over the turns its passes took), and a step takes the cheaper
-    // way but every sixteenth tries the other (every 64th when it is clearly behind, every 256th
-    // when it is far behind: in a big crowd a step the slow way costs a good deal). A step that
-    // takes batches copies the circles beside the colliders' lists and marks the idle colliders as
-    // it begins; its turns that are taken alone pack their hits the same way.
+    // Each way's cost per turn: the time from a step's start to its end over the turns its passes
+    // took, as a running mean. A step that takes batches copies the circles beside the bodies' lists
+    // and marks the idle bodies as it begins; its turns that are taken alone pack their hits too.
     private const int TryOtherWayEvery = 16;
     private double _batchedCost, _singleCost; // stopwatch ticks per turn; 0 until measured
     private long _stepStarted, _stepTicks, _stepTurns;
@@ -164,7 +149,7 @@ internal sealed partial class RopeColliderSet
     /// <summary>Marks, as a step begins, which colliders batches must leave alone (the idle ones).</summary>
     private void ResetClaims(ReadOnlySpan<byte> flags)
     {
-        if (_claim.Length <= _count) _claim = new int[_slots.Length + 1];
+        if (_claim.Length <= _count) _claim = new int[_order.Length + 1];
         for (int k = 0; k < flags.Length; k++) _claim[k] = (flags[k] & Idle) != 0 ? Claimed : 0;
         _claim[_count] = 0;
         _batch = 0;

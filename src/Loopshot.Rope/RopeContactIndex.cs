@@ -1,11 +1,4 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
-using Loopshot.Engine;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// Answers the solver's overlap queries against the registered colliders' circles, as the 2D world
@@ -14,19 +7,14 @@ namespace RopePhysics;
 /// <see cref="RopeBody.SeenRadius"/> describe this step, tested with the world's exact circle test;
 /// only the search for candidates is the index's own.
 /// <para>
-/// Candidates come from neighbour lists with a skin (Verlet lists). A grid over the circles is built
-/// now and then, and with it, for every query site (a collider, a rope node), the list of circles
-/// within its query radius plus <see cref="Skin"/>. Later queries of that site use the list as long
-/// as the site has moved no more than the skin, less what any circle has moved or grown since the
-/// build, since then every circle the query can meet is on it. Past that, the site's query walks the
-/// grid, widened by what the circles have moved. Lists and walks both meet circles in the grid's
-/// entry order, so a query's answer does not depend on which of them served it.
+/// Candidates come from neighbour lists with a skin (Verlet lists) over a grid built now and then;
+/// lists and grid walks both meet circles in the grid's entry order (see the README's fast path).
 /// </para>
 /// </summary>
 internal sealed class RopeContactIndex
 {
     /// <summary>At most this many circles take part in one query, as the 2D world's buffer of 16 holds.</summary>
-    public const int QueryCapacity = RopeSolver.ColliderBufferSize;
+    public const int QueryCapacity = 16;
 
     /// <summary>How much wider than its query a site's list looks, as a fraction of the widest query's reach.</summary>
     private const float SkinFraction = 0.3f;
@@ -45,6 +33,41 @@ internal sealed class RopeContactIndex
 
     /// <summary>Whether the grid no longer fits (set by the owner when circles come, go or change size).</summary>
     public bool Stale { get; set; } = true;
+
+    /// <summary>
+    /// Brings the index up to date for a step: notes how far the circles have moved or grown since
+    /// the build, and whether any came, went or changed size, and rebuilds the grid and the bodies'
+    /// lists when they no longer serve; then the nodes' lists, when they no longer fit
+    /// <paramref name="nodes"/>.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<RopeBody> bodies, Span<RopeIndexedCircle> indexed, ReadOnlySpan<RopeNode> nodes, float nodeQueryRadius)
+    {
+        float drift = 0;
+        bool changed = false;
+        for (int k = 0; k < bodies.Length; k++)
+        {
+            ref readonly RopeBody b = ref bodies[k];
+            ref RopeIndexedCircle circle = ref indexed[k];
+            changed |= circle.BuiltBodyRadius != b.Radius;
+            circle.BuiltBodyRadius = b.Radius;
+            bool visible = circle.Visible && float.IsFinite(b.Seen.X) && float.IsFinite(b.Seen.Y)
+                && float.IsFinite(b.SeenRadius) && b.SeenRadius >= 0;
+            changed |= visible != circle.WasVisible;
+            circle.Visible = circle.WasVisible = visible;
+            if (!visible) continue;
+            float grown = b.SeenRadius - circle.BuiltRadius;
+            float moved = MathF.Abs(b.Seen.X - circle.BuiltCentre.X) + MathF.Abs(b.Seen.Y - circle.BuiltCentre.Y) + (grown > 0 ? grown : 0);
+            // A plain comparison: MathF.Max's care for NaN (none here) would chain every circle to the last.
+            if (moved > drift) drift = moved;
+        }
+        if (changed) Stale = true;
+        if (!Refresh(drift))
+        {
+            Rebuild(bodies, indexed, nodeQueryRadius);
+            Refresh(0);
+        }
+        if (nodes.Length > 0 && !NodesFit(nodes, nodeQueryRadius)) RebuildNodes(nodes, nodeQueryRadius);
+    }
 
     /// <summary>
     /// Builds the grid over the circles seen now and the lists of every collider site (query radius

@@ -1,16 +1,13 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// What the solver's passes read and write of a registered collider, copied from the
-/// <see cref="RopeCollider"/> when a step begins and back when it ends, so the passes read flat
+/// game's collider when a step begins and back when it ends, so the passes read flat
 /// memory: one small record per collider for both its pushes and the exact test of the queries.
 /// </summary>
 // 32 bytes, so indexing the array is a shift.
 [StructLayout(LayoutKind.Sequential, Size = 32)]
-internal struct RopeBody
+public struct RopeBody
 {
     /// <summary>The centre the pushes test and move.</summary>
     public Vector2 Position;

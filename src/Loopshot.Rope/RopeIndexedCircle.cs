@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// Whether a registered collider's circle is in the 2D world this step (enabled, on an active
@@ -12,4 +10,5 @@ internal struct RopeIndexedCircle
     public bool WasVisible; // last step's answer, to notice circles that come or go
     public Vector2 BuiltCentre;
     public float BuiltRadius;
+    public float BuiltBodyRadius; // the pushes' radius at the last step, to notice a resize
 }

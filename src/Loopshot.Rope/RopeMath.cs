@@ -1,7 +1,4 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>The vector helpers every part of the rope simulation shares.</summary>
 public static class RopeMath

@@ -1,7 +1,7 @@
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>How the solver's collider passes take their turns. Every way moves everything to the same bits.</summary>
-internal enum RopeStepWay
+public enum RopeStepWay
 {
     /// <summary>One turn at a time in plain scalar arithmetic: the only way where the processor lacks AVX2.</summary>
     Scalar,

@@ -1,17 +1,19 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Loopshot.Engine;
+namespace Loopshot.RopeCore;
 
 /// <summary>
 /// A uniform grid over circles, each tagged with an id of the caller's, for overlap queries. It is
 /// built whole from the circles added since the last <see cref="Clear"/> (a counting sort by cell),
 /// so its entries lie cell by cell, row after row: a query walks one contiguous run of entries per
-/// row of cells it covers, and meets the circles in entry order. It is the 2D world's broad phase,
+/// row of cells it covers, and meets the circles in entry order. It is the 2D world's broad phase
+/// (the engine compiles this same file in, so the rope's index meets circles in the world's order),
 /// and serves systems that keep circles of their own. Nothing allocates
 /// once the arrays fit.
 /// </summary>
-public sealed class CircleGrid
+internal sealed class CircleGrid
 {
     // Keeps a far-flung outlier from blowing the grid up: past this many cells per circle the cells grow.
     private const int CellsPerCircle = 4;

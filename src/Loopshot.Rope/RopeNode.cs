@@ -1,9 +1,7 @@
-using System.Numerics;
-
-namespace RopePhysics;
+namespace Loopshot.RopeCore;
 
 /// <summary>
-/// One point mass of a <see cref="Rope"/>. Verlet integration keeps no velocity: it is
+/// One point mass of a rope. Verlet integration keeps no velocity: it is
 /// <see cref="position"/> − <see cref="prevPosition"/>, per step.
 /// </summary>
 public struct RopeNode
