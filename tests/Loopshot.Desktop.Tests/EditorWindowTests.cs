@@ -134,6 +134,34 @@ public class EditorWindowTests(ITestOutputHelper output)
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}\n{game.Error}");
         Assert.Contains("1/1 completed", game.Output);
         output.WriteLine(File.ReadAllText(file));
+
+        PlayFromTheLevelSelect(folder, data);
+    }
+
+    // The saved level chosen in the game: LEVELS, its tile under YOUR LEVELS, then a round begun on it.
+    private static void PlayFromTheLevelSelect(TempFolder folder, string data)
+    {
+        var (levels, tiles, _) = PlayLayout.LevelSelect(Width, Height, Path.Combine(data, "levels"));
+        int own = ShippedData.Design.shippedLevelCount;
+        Assert.Equal(own + 1, tiles.Count);
+        string Click(double t, Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{t:0.00} down {p.X:0} {p.Y:0}\n{t + 0.05:0.00} up {p.X:0} {p.Y:0}");
+        File.WriteAllText(folder.File("select.txt"), string.Join('\n', Click(1.0, levels), Click(2.8, tiles[own]), "4.5 key Space") + "\n");
+        string open = folder.File("select.png");
+
+        LoopshotProcess.Result run = LoopshotProcess.Run(
+            ["--seed", "1", "--window", $"{Width}x{Height}", "--data-dir", data, "--script", folder.File("select.txt"),
+             "--screenshot", "2.2", open, "--quit-after", "6"],
+            launcher: WindowEnvironment.Launcher());
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        string[] analytics = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains($"\"stage\":\"Level {own}\"", analytics[^1]);
+        Assert.Contains("\"Level_start\"", analytics[^1]);
+        // The player's tile is open (orange, no lock) and, proved winnable, carries no warning sign.
+        PngImage shot = PngImage.Load(open);
+        var (x, y) = Row(tiles[own]);
+        Assert.True(Share(shot, new PixelRect(x - 30, y - 30, x + 30, y + 30), Orange) > 0.3, "the own level's tile is not open");
+        Assert.True(Share(shot, new PixelRect(x, y - 40, x + 40, y), Failure) < 0.01, "a warning sign on a proved level");
     }
 
     private static (int X, int Y) Row(Vector2 screen) => ((int)MathF.Round(screen.X), Height - (int)MathF.Round(screen.Y));

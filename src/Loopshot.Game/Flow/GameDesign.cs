@@ -45,7 +45,10 @@ public sealed class GameDesign : Component
         var levels = gameDesignAsset.levels;
         if (levels.Count == 0) throw new InvalidOperationException("The design data holds no level template.");
         int level = LevelRecords.Instance != null ? LevelRecords.PlayedLevel : Progress.GetPlayerData().currentLevel;
-        return levels[level % levels.Count];
+        if (gameDesignAsset.IsPlayerLevel(level) && LevelRecords.Instance is { replaying: >= 0 }) return levels[level];
+        // The player's own levels are chosen, never reached by playing on.
+        int progression = gameDesignAsset.ProgressionLevelCount;
+        return levels[progression > 0 ? level % progression : level % levels.Count];
     }
 
     public UpgradeableStat? GetUpgradeData(UpgradeType type) =>

@@ -28,6 +28,17 @@ public sealed class GameDesignAsset
     /// <summary>The first this many of <see cref="levels"/> ship with the game; the player's own follow them.</summary>
     [JsonIgnore] public int shippedLevelCount;
 
+    /// <summary>The last this many of <see cref="levels"/> are the player's own: always open, played as replays, never part of the progression.</summary>
+    [JsonIgnore] public int playerLevelCount;
+
+    /// <summary>The player's levels (by index in <see cref="levels"/>) saved with the warning mark.</summary>
+    [JsonIgnore] public HashSet<int> warnedLevels = new();
+
+    /// <summary>How many levels the progression runs through before it starts again.</summary>
+    public int ProgressionLevelCount => levels.Count - playerLevelCount;
+
+    public bool IsPlayerLevel(int level) => level >= ProgressionLevelCount && level < levels.Count;
+
     /// <summary>The butterfly kinds by name (butterflies.json), which the levels refer to.</summary>
     [JsonIgnore] public IReadOnlyDictionary<string, ButterflyData> kinds = new Dictionary<string, ButterflyData>();
 

@@ -104,7 +104,8 @@ public static class GameEvents
         var progress = Progress;
         int level = PlayedLevel;
         int money = ButterflyManager.MoneyEarnedThisRound;
-        if (level == progress.currentLevel) progress.currentLevel++;
+        bool own = GameDesign.Instance?.gameDesignAsset.IsPlayerLevel(level) == true && LevelRecords.Instance is { replaying: >= 0 };
+        if (level == progress.currentLevel && !own) progress.currentLevel++;
         RaiseLevelCompleted(level, money);
     }
 

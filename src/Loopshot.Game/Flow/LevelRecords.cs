@@ -92,12 +92,16 @@ public sealed class LevelRecords : Component
     public bool Choose(int level)
     {
         int current = SaveLoadManager.Instance?.GetPlayerData().currentLevel ?? 0;
-        if (level < 0 || level > current) return false;
-        int chosen = level == current ? -1 : level;
+        bool own = IsPlayerLevel(level);
+        if (level < 0 || (level > current && !own)) return false;
+        int chosen = level == current && !own ? -1 : level;
         if (chosen != replaying) roundsThisLevel = 0;
         replaying = chosen;
         return true;
     }
+
+    /// <summary>Whether <paramref name="level"/> is one of the player's own levels, which are always open and always played as a replay.</summary>
+    public static bool IsPlayerLevel(int level) => GameDesign.Instance?.gameDesignAsset.IsPlayerLevel(level) == true;
 
     // A trial (a level tried out from the editor, or played alone from a file) is on a scratch record:
     // its rounds and completions are no player's records.
@@ -112,6 +116,14 @@ public sealed class LevelRecords : Component
     {
         if (InTrial) return;
         int stars = LevelStars.ForRound(Math.Max(1, roundsThisLevel));
+        // The player's levels move whenever a file is added, so their stars are not kept by number.
+        if (IsPlayerLevel(level))
+        {
+            lastCompletion = (level, stars, false);
+            roundsThisLevel = 0;
+            replaying = -1;
+            return;
+        }
         while (bestStars.Count <= level) bestStars.Add(0);
         bool best = stars > bestStars[level];
         if (best)

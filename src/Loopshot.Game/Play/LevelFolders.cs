@@ -94,7 +94,11 @@ public static class LevelFolders
         var list = new List<(string, Template)>();
         for (int i = 0; i < shipped.shippedLevelCount; i++) list.Add((shipped.levelNames[i], shipped.levels[i]));
         foreach (LevelData level in own) list.Add((level.name, LevelTemplates.Create(level)));
-        return shipped.WithLevels(list, shipped.shippedLevelCount);
+        GameDesignAsset design = shipped.WithLevels(list, shipped.shippedLevelCount);
+        design.playerLevelCount = own.Count;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].proof is { warning: true }) design.warnedLevels.Add(shipped.shippedLevelCount + i);
+        return design;
     }
 
     /// <summary>The shipped tuning with one level alone (a level file played by itself).</summary>

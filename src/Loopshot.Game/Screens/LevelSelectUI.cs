@@ -10,7 +10,9 @@ namespace Loopshot.Screens;
 /// levels completed and the next one are open, the rest locked (greyed, with a lock, and never
 /// chosen however the tile is pressed). Choosing an open tile plays that level: the scene is loaded
 /// again on it, and a replay of a completed level leaves the progress record's level alone. The
-/// back button (or choosing the level already on the field) closes it. Pointer and keyboard (Tab to
+/// back button (or choosing the level already on the field) closes it. The player's own levels come
+/// after the shipped ones, always open and always played as a replay, so they never move the
+/// progression; MAKE A LEVEL opens the editor, whose BACK returns here. Pointer and keyboard (Tab to
 /// a tile, Space or Enter) go through the same buttons.
 /// </summary>
 public sealed class LevelSelectUI : Component
@@ -22,6 +24,13 @@ public sealed class LevelSelectUI : Component
         public Text number = null!;
         public Image[] stars = [];
         public Image lockIcon = null!;
+
+        /// <summary>One of the player's own levels, numbered <see cref="shown"/> + 1 among them.</summary>
+        public bool own;
+        public int shown;
+
+        /// <summary>On the player's levels: shown when the level was saved with the warning mark.</summary>
+        public Image? warningSign;
     }
 
     public Canvas canvas = null!;
@@ -31,8 +40,14 @@ public sealed class LevelSelectUI : Component
     /// <summary>Optional: how the screen comes up.</summary>
     public Reveal? reveal;
 
-    /// <summary>Makes the tiles for this many levels; run as the screen first opens, once the design data is there.</summary>
-    public Action<LevelSelectUI, int>? buildTiles;
+    /// <summary>The heading over the player's own levels; hidden when there are none.</summary>
+    public Text? ownHeading;
+
+    /// <summary>Opens the editor.</summary>
+    public Button? makeButton;
+
+    /// <summary>Makes the tiles for this many shipped and own levels; run as the screen first opens, once the design data is there.</summary>
+    public Action<LevelSelectUI, int, int>? buildTiles;
 
     private bool _leaving;
 
@@ -48,17 +63,21 @@ public sealed class LevelSelectUI : Component
     }
 
     /// <summary>Whether level <paramref name="level"/> (from 0) may be chosen: completed before, or the next to play.</summary>
-    public static bool IsOpen(int level) => level >= 0 && level <= (SaveLoadManager.Instance?.GetPlayerData().currentLevel ?? 0);
+    public static bool IsOpen(int level) => LevelRecords.IsPlayerLevel(level)
+        || (level >= 0 && level <= (SaveLoadManager.Instance?.GetPlayerData().currentLevel ?? 0));
 
     public void Open()
     {
         if (canvas == null || canvas.enabled) return;
-        int levels = GameDesign.Instance?.gameDesignAsset.levels.Count ?? 0;
+        GameDesignAsset? design = GameDesign.Instance?.gameDesignAsset;
+        int levels = design?.levels.Count ?? 0, own = design?.playerLevelCount ?? 0;
         if (tiles.Count != levels && buildTiles != null) SceneObjects.Build(() =>
         {
-            buildTiles(this, levels);
+            buildTiles(this, levels - own, own);
             return 0;
         });
+        // A host without the editor (a bot's run, a small test world) shows no way into it.
+        makeButton?.sceneObject.SetActive(Runtime.Current.Scenes.IsRegistered(Editor.EditorScenes.BuildIndex));
         Refresh();
         canvas.enabled = true;
         reveal?.Play();
@@ -69,15 +88,24 @@ public sealed class LevelSelectUI : Component
         if (canvas != null) canvas.enabled = false;
     }
 
+    /// <summary>Leaves for the editor; its BACK comes back to the game.</summary>
+    public void OpenEditor()
+    {
+        if (_leaving || canvas == null || !canvas.enabled) return;
+        _leaving = true;
+        SceneManager.Load(Editor.EditorScenes.BuildIndex);
+    }
+
     /// <summary>A tile's click, with its level from 0.</summary>
     public void OnTile(int level)
     {
         if (_leaving || canvas == null || !canvas.enabled || !IsOpen(level)) return;
         LevelRecords? records = LevelRecords.Instance;
         if (records == null) return;
-        int before = LevelRecords.PlayedLevel;
+        // The replay mark counts too: past the last shipped level the progression's number can be an own level's.
+        var before = (LevelRecords.PlayedLevel, records.replaying);
         if (!records.Choose(level)) return;
-        if (LevelRecords.PlayedLevel == before)
+        if ((LevelRecords.PlayedLevel, records.replaying) == before)
         {
             Close();
             return;
@@ -90,6 +118,7 @@ public sealed class LevelSelectUI : Component
     {
         LevelRecords? records = LevelRecords.Instance;
         int played = LevelRecords.PlayedLevel;
+        HashSet<int>? warned = GameDesign.Instance?.gameDesignAsset.warnedLevels;
         for (int i = 0; i < tiles.Count; i++)
         {
             Tile tile = tiles[i];
@@ -98,11 +127,13 @@ public sealed class LevelSelectUI : Component
             tile.button.interactable = open;
             tile.lockIcon.enabled = !open;
             tile.number.enabled = open;
-            tile.number.text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            tile.number.text = (tile.shown + 1).ToString(CultureInfo.InvariantCulture);
             tile.number.color = i == played ? UiPalette.Gold : UiPalette.Text;
+            tile.warningSign?.sceneObject.SetActive(warned?.Contains(i) == true);
             for (int s = 0; s < tile.stars.Length; s++)
             {
-                tile.stars[s].enabled = open;
+                // The player's levels keep no stars (see LevelRecords).
+                tile.stars[s].enabled = open && !tile.own;
                 tile.stars[s].color = s < best ? UiPalette.Gold : UiPalette.StarEmpty;
             }
         }

@@ -1,3 +1,4 @@
+using Loopshot.Flow;
 using Loopshot.Play;
 using Loopshot.Screens;
 
@@ -38,11 +39,13 @@ internal static class PlayLayout
     }
 
     /// <summary>The start screen's LEVELS button and, with the level select open, each level's tile (screen centres in pixels).</summary>
-    public static (Vector2 levels, IReadOnlyList<Vector2> tiles, Vector2 back) LevelSelect(int width, int height)
+    /// <summary>The level select's buttons; with <paramref name="playerLevels"/>, that folder's levels are the player's.</summary>
+    public static (Vector2 levels, IReadOnlyList<Vector2> tiles, Vector2 back) LevelSelect(int width, int height, string? playerLevels = null)
     {
         using var host = new HeadlessHost();
         host.Screen(width, height);
-        host.Runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.Name, () => PlayScene.Build(ShippedData.Scene));
+        GameDesignAsset? design = playerLevels == null ? null : LevelFolders.WithPlayerLevels(ShippedData.Design, playerLevels);
+        host.Runtime.Scenes.Register(PlayScene.BuildIndex, PlayScene.Name, () => PlayScene.Build(ShippedData.Scene, design));
         host.Runtime.Scenes.LoadNow(PlayScene.BuildIndex);
         host.Run(2f);
         Vector2 levels = Centre(Named("Levels Button"));

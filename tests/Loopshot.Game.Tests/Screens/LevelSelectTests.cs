@@ -1,5 +1,6 @@
 using Loopshot.Engine;
 using Loopshot.Flow;
+using Loopshot.Game.Tests.Flow;
 using Loopshot.Screens;
 
 namespace Loopshot.Game.Tests.Screens;
@@ -93,5 +94,94 @@ public sealed class LevelSelectTests
             Assert.Equal(1, one.Record.currentLevel);
         }
         Assert.True(opened > 0);
+    }
+}
+
+public sealed class OwnLevelsInTheLevelSelectTests
+{
+    // The small design's third level as the player's own, saved with the warning mark.
+    private static GameDesignAsset WithOwnLevel()
+    {
+        GameDesignAsset design = Designs.Small();
+        design.playerLevelCount = 1;
+        design.warnedLevels.Add(2);
+        return design;
+    }
+
+    private static void Open(ScreensHost world)
+    {
+        world.Click(world.Screens.levelsButton);
+        world.Host.Run(0.5f);
+        Assert.True(world.Screens.levelSelect.canvas.enabled);
+    }
+
+    [Fact]
+    public void The_players_level_is_open_under_its_heading_with_its_warning_and_plays_as_a_replay_that_never_moves_the_progress()
+    {
+        using var world = new ScreensHost(new PlayerData { currentLevel = 0, tutorialCompleted = true }, design: WithOwnLevel());
+        Open(world);
+        LevelSelectUI select = world.Screens.levelSelect;
+        Assert.True(select.ownHeading!.enabled);
+        Assert.Equal([false, false, true], select.tiles.Select(t => t.own));
+        Assert.Equal([true, false, true], select.tiles.Select(t => t.button.interactable));
+        Assert.Equal([false, true, false], select.tiles.Select(t => t.lockIcon.enabled));
+        Assert.True(select.tiles[2].warningSign!.sceneObject.activeSelf);
+        Assert.Equal("1", select.tiles[2].number.text);
+        // The heading sits between the shipped tiles and the player's.
+        float heading = ScreensHost.ScreenCentre(select.ownHeading.rectTransform).Y;
+        Assert.InRange(heading, ScreensHost.ScreenCentre((RectTransform)select.tiles[2].button.transform).Y, ScreensHost.ScreenCentre((RectTransform)select.tiles[0].button.transform).Y);
+
+        world.Click(select.tiles[2].button);
+        world.Host.Frame();
+        Assert.Equal((2, 2, 0), (world.Loads, LevelRecords.PlayedLevel, world.Record.currentLevel));
+        Assert.Same(GameDesign.Instance!.gameDesignAsset.levels[2], GameDesign.Instance.GetLevelToSpawn());
+
+        GameEvents.InvokeLevelCompletedEvent();
+        Assert.Equal((0, 0), (world.Record.currentLevel, LevelRecords.PlayedLevel));
+        Assert.Empty(LevelRecords.Instance!.bestStars);
+    }
+
+    [Fact]
+    public void Past_the_last_shipped_level_the_progression_starts_again_and_the_own_level_is_still_a_replay_chosen_by_keyboard()
+    {
+        // Both shipped levels completed: the progress level is the own level's number.
+        using var world = new ScreensHost(new PlayerData { currentLevel = 2, tutorialCompleted = true }, design: WithOwnLevel());
+        Assert.Same(GameDesign.Instance!.gameDesignAsset.levels[0], GameDesign.Instance.GetLevelToSpawn());
+
+        Open(world);
+        Button own = world.Screens.levelSelect.tiles[2].button;
+        for (int i = 0; i < 10 && world.Host.Runtime.Ui.focusedButton != own; i++)
+        {
+            world.Host.KeyPress(Key.Tab);
+            world.Host.Frame();
+        }
+        Assert.Same(own, world.Host.Runtime.Ui.focusedButton);
+        world.Host.KeyPress(Key.Enter);
+        world.Host.Run(0.5f);
+        Assert.Equal((2, 2), (world.Loads, LevelRecords.Instance!.replaying));
+        Assert.Same(GameDesign.Instance.gameDesignAsset.levels[2], GameDesign.Instance.GetLevelToSpawn());
+        GameEvents.InvokeLevelCompletedEvent();
+        Assert.Equal(2, world.Record.currentLevel);
+    }
+
+    [Fact]
+    public void Make_a_level_opens_the_editor_and_its_back_returns_to_the_game()
+    {
+        GameDesignAsset design = Designs.Small();
+        design.kinds = Loopshot.Play.ShippedData.Design.kinds;
+        using var world = new ScreensHost(new PlayerData { currentLevel = 1, tutorialCompleted = true }, design: design);
+        Loopshot.Editor.EditorScenes.Register();
+        Assert.False(world.Screens.levelSelect.ownHeading!.enabled);
+        Open(world);
+        world.Click(world.Screens.levelSelect.makeButton!);
+        world.Host.Run(0.2f);
+        Assert.Equal(Loopshot.Editor.EditorScenes.BuildIndex, SceneManager.activeBuildIndex);
+
+        Button back = SceneObjects.FindAll<Button>().Single(b => b.sceneObject.name == Loopshot.Editor.EditorPanel.BackName);
+        world.Click(back);
+        world.Host.Run(0.5f);
+        Assert.Equal((0, 2), (SceneManager.activeBuildIndex, world.Loads));
+        Assert.Equal(1, world.Record.currentLevel);
+        Assert.True(world.Screens.levelStart.canvas.enabled);
     }
 }

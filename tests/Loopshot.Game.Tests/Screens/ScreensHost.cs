@@ -21,9 +21,9 @@ internal sealed class ScreensHost : IDisposable
 
     private readonly FlowHost _flow;
 
-    public ScreensHost(PlayerData? record = null, int width = 540, int height = 960)
+    public ScreensHost(PlayerData? record = null, int width = 540, int height = 960, GameDesignAsset? design = null)
     {
-        _flow = new FlowHost(startingRecord: record == null ? null : () => record, scene: Build, screen: (width, height));
+        _flow = new FlowHost(design: design, startingRecord: record == null ? null : () => record, scene: Build, screen: (width, height));
         Host.Run(0.5f);
     }
 
