@@ -9,10 +9,11 @@ internal static class PlayLayout
 {
     /// <summary>
     /// The screen centres (pixels, origin bottom-left) of the start screen's buttons, the result
-    /// screens' ones and the pause overlay's Resume, with the sizes in pixels of Start and Resume.
+    /// screens' ones and the pause overlay's Resume, with the sizes in pixels of Start and Resume, and the
+    /// height of the start panel's top edge.
     /// </summary>
     public sealed record Buttons(Vector2 Start, Vector2 Next, Vector2 Force, Vector2 Rope, Vector2 Arrows,
-        Vector2 StartSize, Vector2 Resume, Vector2 ResumeSize);
+        Vector2 StartSize, Vector2 Resume, Vector2 ResumeSize, float PanelTop);
 
     public static Buttons Read(int width, int height)
     {
@@ -27,7 +28,14 @@ internal static class PlayLayout
         return new Buttons(
             Centre(Named("Start Button")), Centre(Named("Next Button")),
             Upgrade(Loopshot.Flow.UpgradeType.Force), Upgrade(Loopshot.Flow.UpgradeType.RopeLength), Upgrade(Loopshot.Flow.UpgradeType.Arrows),
-            Size(Named("Start Button")), Centre(resume), Size(resume));
+            Size(Named("Start Button")), Centre(resume), Size(resume), Top(start.panel!.sceneObject.transform));
+    }
+
+    private static float Top(Transform panel)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        panel.sceneObject.rectTransform.GetWorldCorners(corners);
+        return MathF.Max(corners[1].Y, corners[2].Y);
     }
 
     // At rest: the pause overlay pops up from smaller, and settles at this size.
